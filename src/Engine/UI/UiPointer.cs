@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Quillet.Engine;
+
+/// <summary>
+/// The primary pointer as the UI sees it: which element it is over, which button it
+/// pressed, and the clicks it completes. The backend calls <see cref="Process"/> once a
+/// frame, after the frame's game logic and before drawing the UI and the GUI passes.
+/// </summary>
+/// <remarks>
+/// A press belongs to the topmost element under the pointer that is a raycast target; the
+/// nearest button on it or above it takes the press. Releasing over that same button
+/// clicks it, provided it is still enabled, active and interactable. Elements that are no
+/// buttons still block what lies under them.
+/// </remarks>
+public sealed class UiPointer
+{
+    readonly List<UiElement> layout = new();
+    readonly List<Button> clicked = new();
+    Button? hovered, pressed;
+
+    public static UiPointer Of(Runtime runtime) => runtime.GetSystem(_ => new UiPointer());
+
+    /// <summary>True when the pointer is over a UI element that catches it.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>True while the primary button is held after a press that began over the UI.</summary>
+    public bool PressTakenByUi { get; private set; }
+
+    /// <summary>Where the current primary press began (window pixels), or null when the button is up.</summary>
+    public Vector2? PressStart { get; private set; }
+
+    public Vector2 Position { get; private set; }
+    public bool Held { get; private set; }
+
+    public void Process(Runtime runtime, int width, int height)
+    {
+        runtime.MakeCurrent();
+        var input = runtime.Input;
+        Position = input.mousePosition;
+        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
+        Held = input.GetMouseButton(0);
+
+        UiLayout.Build(runtime, width, height, layout);
+        var hit = HitTest(Position);
+        var hitButton = hit?.gameObject.GetComponentInParent<Button>();
+        PointerOverUi = hit != null;
+
+        SetHovered(hitButton);
+        if (down)
+        {
+            PressStart = Position;
+            PressTakenByUi = hit != null;
+            SetPressed(hitButton != null && hitButton.IsClickable ? hitButton : null);
+        }
+        if (up || !Held)
+        {
+            if (up && pressed != null && pressed == hitButton && pressed.IsClickable) clicked.Add(pressed);
+            SetPressed(null);
+            if (!Held) { PressStart = null; PressTakenByUi = false; }
+        }
+
+        foreach (var button in clicked)
+        {
+            try { button.onClick.Invoke(); }
+            catch (Exception e) { runtime.Log.Error($"Click on '{button.gameObject.name}' failed: {e}"); }
+        }
+        clicked.Clear();
+    }
+
+    /// <summary>The topmost graphic under a window position that catches the pointer, as of the last <see cref="Process"/>.</summary>
+    public Graphic? HitTest(Vector2 position)
+    {
+        for (int i = layout.Count - 1; i >= 0; i--)
+        {
+            var e = layout[i];
+            if (!Object.IsAlive(e.Rect) || !e.Screen.Contains(position)) continue;
+            foreach (var g in e.Rect.GetComponents<Graphic>())
+                if (g.raycastTarget && g.isActiveAndEnabled) return g;
+        }
+        return null;
+    }
+
+    void SetHovered(Button? button)
+    {
+        if (hovered == button) return;
+        if (Object.IsAlive(hovered)) hovered!.hovered = false;
+        hovered = button;
+        if (button != null) button.hovered = true;
+    }
+
+    void SetPressed(Button? button)
+    {
+        if (pressed == button) return;
+        if (Object.IsAlive(pressed)) pressed!.pressedByPointer = false;
+        pressed = button;
+        if (button != null) button.pressedByPointer = true;
+    }
+}
