@@ -33,13 +33,20 @@ public sealed class UiPointer
     public Vector2 Position { get; private set; }
     public bool Held { get; private set; }
 
+    /// <summary>Reads the pointer from the runtime's input (its raw form when the input hides UI presses from the game).</summary>
     public void Process(Runtime runtime, int width, int height)
     {
+        var sample = runtime.Input is IUiPointerInput ui ? ui.RawPointer : PointerSample.From(runtime.Input);
+        Process(runtime, sample, width, height);
+        if (runtime.Input is IUiPointerInput hider) hider.IsOverUi = position => HitTest(position) != null;
+    }
+
+    public void Process(Runtime runtime, PointerSample sample, int width, int height)
+    {
         runtime.MakeCurrent();
-        var input = runtime.Input;
-        Position = input.mousePosition;
-        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
-        Held = input.GetMouseButton(0);
+        Position = sample.Position;
+        bool down = sample.Down, up = sample.Up;
+        Held = sample.Held;
 
         UiLayout.Build(runtime, width, height, layout);
         var hit = HitTest(Position);
