@@ -35,4 +35,12 @@ public sealed class AudioMix
     }
 
     public bool ListenerPaused { get; set; }
+
+    readonly HashSet<AudioSource> sources = new();
+
+    /// <summary>Every source that has been enabled and not yet destroyed, for the backend.</summary>
+    public IReadOnlyCollection<AudioSource> Sources => sources;
+
+    internal void Register(AudioSource source) => sources.Add(source);
+    internal void Unregister(AudioSource source) => sources.Remove(source);
 }

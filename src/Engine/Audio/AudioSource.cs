@@ -63,10 +63,13 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnable()
     {
+        AudioMix.Of(Runtime.Current).Register(this);
         if (playOnAwake && clip != null) Play();
     }
 
     protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => AudioMix.Of(Runtime.Current).Unregister(this);
 
     protected internal override void Update()
     {
