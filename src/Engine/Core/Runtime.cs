@@ -129,8 +129,7 @@ public sealed class Runtime
         Call(lateUpdates, b => b.LateUpdate());
 
         RunTimedDestroys();
-        foreach (var obj in destroyQueue.ToArray()) DestroyNow(obj);
-        destroyQueue.Clear();
+        FlushDestroys();
         inFrame = false;
         if (listsDirty) CompactLists();
         ApplySceneLoads();
@@ -336,6 +335,13 @@ public sealed class Runtime
         if (delay > 0f) timedDestroys.Add((obj!, Clock.Time + delay));
         else if (inFrame) destroyQueue.Add(obj!);
         else DestroyNow(obj);
+    }
+
+    void FlushDestroys()
+    {
+        // OnDisable and OnDestroy may ask for more destroys; they belong to this frame too.
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
     }
 
     void RunTimedDestroys()
