@@ -23,7 +23,9 @@ public interface IFixedStepSystem
 ///    waiting for the next frame, real time or a request, in the order they were started;
 /// 5. tweens, then LateUpdate;
 /// 6. deferred destroys, then a requested scene load.
-/// The host draws after <see cref="Frame"/> and then runs <see cref="GuiPass"/>.
+/// The host draws after <see cref="Frame"/> and then runs <see cref="GuiPass"/>; a load asked
+/// for in the GUI pass happens right after the pass. A load asked for while a scene awakes and
+/// starts waits for the end of the next frame; one asked for between frames happens at once.
 /// Game logic runs on one thread: the runtime is current on the thread that made it current.
 /// </remarks>
 public sealed class Runtime
@@ -61,6 +63,8 @@ public sealed class Runtime
     double accumulator;
     double gameTime;
     bool inFrame;
+    /// <summary>While set, a requested scene load waits: during a frame, the GUI pass and a scene swap.</summary>
+    bool loadsHeld;
     bool listsDirty;
 
     public Runtime(IContentSource content, IPrefsStore prefs, ILog log, IDevice? device = null, IWeb? web = null)
@@ -98,6 +102,7 @@ public sealed class Runtime
     {
         MakeCurrent();
         inFrame = true;
+        loadsHeld = true;
         Clock.BeginFrame(unscaledDelta);
         FlushStarts();
 
@@ -132,14 +137,19 @@ public sealed class Runtime
         FlushDestroys();
         inFrame = false;
         if (listsDirty) CompactLists();
-        ApplySceneLoads();
+        ApplyAsyncLoads();
+        ApplyPendingLoad();
+        loadsHeld = false;
     }
 
     /// <summary>The immediate-mode GUI pass; the host runs it after drawing.</summary>
     public void GuiPass()
     {
         MakeCurrent();
+        loadsHeld = true;
         Call(guis, b => b.OnGUI());
+        loadsHeld = false;
+        ApplyPendingLoad();
     }
 
     void RunDueCalls()
@@ -499,7 +509,7 @@ public sealed class Runtime
         if (pendingLoad is { } earlier && earlier.Name != sceneName)
             Log.Info($"Scene load of '{earlier.Name}' replaced by '{sceneName}' in the same frame");
         pendingLoad = (sceneName, buildIndex);
-        if (!inFrame) ApplySceneLoads();
+        if (!loadsHeld) ApplyPendingLoad();
     }
 
     internal AsyncOperation? RequestLoadAsync(string sceneName) => RequestLoadAsync(sceneName, -1);
@@ -518,7 +528,7 @@ public sealed class Runtime
         return op;
     }
 
-    void ApplySceneLoads()
+    void ApplyAsyncLoads()
     {
         foreach (var op in asyncLoads.ToArray())
         {
@@ -542,7 +552,10 @@ public sealed class Runtime
             SwapScene(op.SceneName, op.BuildIndex, op.Build.Result);
             op.isDone = true;
         }
+    }
 
+    void ApplyPendingLoad()
+    {
         if (pendingLoad is not { } load) return;
         pendingLoad = null;
         IReadOnlyList<GameObject> roots;
@@ -557,12 +570,16 @@ public sealed class Runtime
 
     void SwapScene(string sceneName, int buildIndex, IReadOnlyList<GameObject> roots)
     {
+        // A load asked for by the new scene's Awake or Start waits for the end of the next frame.
+        bool held = loadsHeld;
+        loadsHeld = true;
         foreach (var root in ActiveScene.roots.ToArray()) DestroyNow(root);
         foreach (var (target, _) in timedDestroys.ToArray()) if (!Object.IsAlive(target)) timedDestroys.RemoveAll(t => t.Target == target);
         ActiveScene = new Scene(sceneName, buildIndex);
         CompactLists();
         foreach (var root in roots) Enter(root, ActiveScene);
         FlushStarts();
+        loadsHeld = held;
         Log.Info($"Scene '{sceneName}' loaded");
     }
 }
