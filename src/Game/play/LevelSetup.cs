@@ -1,0 +1,67 @@
+using Quillet.Engine;
+
+namespace Quillet.Game;
+
+/// <summary>What every level controller does to build its level.</summary>
+public static class LevelSetup
+{
+    const int NeverSleep = -1;
+    public const string SpawnPointName = "Spawn_Point";
+
+    /// <summary>The screen stays awake, and time runs again even if the scene before was left paused.</summary>
+    public static void Begin()
+    {
+        Runtime.Current.Device.sleepTimeout = NeverSleep;
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>Instantiates the mode's template for the level and hangs it under <paramref name="parent"/>, keeping its world pose.</summary>
+    public static GameObject Build(GameMode mode, int levelIndex, Transform parent)
+    {
+        string path = mode.TemplatePath(levelIndex);
+        var template = Resources.Load<GameObject>(path)
+            ?? throw new InvalidOperationException($"Level template '{path}' is not stored");
+        var level = Engine.Object.Instantiate(template);
+        level.transform.parent = parent;
+        return level;
+    }
+
+    /// <summary>The last direct child of <paramref name="parent"/> with exactly this name, or null.</summary>
+    public static Transform? LastChildNamed(Transform parent, string name)
+    {
+        Transform? found = null;
+        foreach (var child in parent)
+            if (child.name == name) found = child;
+        return found;
+    }
+
+    /// <summary>Puts <paramref name="target"/> at the world position, then the world rotation, of <paramref name="pose"/>.</summary>
+    public static void Place(GameObject target, Transform pose)
+    {
+        target.transform.position = pose.position;
+        target.transform.rotation = pose.rotation;
+    }
+}
+
+/// <summary>The scrolling of the two guide-arrow materials of the transport modes.</summary>
+public static class ArrowScroll
+{
+    public static void Reset(Material first, Material second)
+    {
+        first.mainTextureOffset = System.Numerics.Vector2.Zero;
+        second.mainTextureOffset = System.Numerics.Vector2.Zero;
+    }
+
+    /// <summary>Moves each texture by speed × 0.01 along U; the textures repeat, so the offset may grow without bound.</summary>
+    public static void Step(Material first, Material second, float speed)
+    {
+        Move(first, speed);
+        Move(second, speed);
+    }
+
+    static void Move(Material material, float speed)
+    {
+        var offset = material.mainTextureOffset;
+        material.mainTextureOffset = new System.Numerics.Vector2(offset.X + speed * 0.01f, offset.Y);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Quillet.Game.Tests;
+
+sealed class RecordingAnalytics : IAnalytics
+{
+    public List<string> Events { get; } = new();
+
+    public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(AnalyticsDependencyStatus.Available);
+    public void Initialize() { }
+    public void SetAnalyticsCollectionEnabled(bool enabled) { }
+    public void LogEvent(string name) => Events.Add(name);
+}
