@@ -546,7 +546,7 @@ public sealed class Runtime
             {
                 op.failed = true;
                 op.isDone = true;
-                Log.Error($"Scene '{op.SceneName}' could not be loaded: {op.Build.Exception!.InnerException!.Message}");
+                LogLoadFailure(op.SceneName, op.Build.Exception!.InnerException!);
                 continue;
             }
             SwapScene(op.SceneName, op.BuildIndex, op.Build.Result);
@@ -560,13 +560,17 @@ public sealed class Runtime
         pendingLoad = null;
         IReadOnlyList<GameObject> roots;
         try { roots = Content.BuildScene(load.Name); }
-        catch (ContentException e)
+        catch (Exception e)
         {
-            Log.Error($"Scene '{load.Name}' could not be loaded: {e.Message}");
+            // Whatever went wrong, the current scene stays and the game goes on.
+            LogLoadFailure(load.Name, e);
             return;
         }
         SwapScene(load.Name, load.Index, roots);
     }
+
+    void LogLoadFailure(string sceneName, Exception e) =>
+        Log.Error($"Scene '{sceneName}' could not be loaded: {(e is ContentException ? e.Message : e.ToString())}");
 
     void SwapScene(string sceneName, int buildIndex, IReadOnlyList<GameObject> roots)
     {
