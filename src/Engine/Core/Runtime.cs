@@ -106,23 +106,23 @@ public sealed class Runtime
         Clock.BeginFrame(unscaledDelta);
         FlushStarts();
 
+        double frameEnd = gameTime + Clock.DeltaTime;
         accumulator += Clock.DeltaTime;
-        double fixedTime = gameTime;
         int steps = 0;
         while (accumulator >= Clock.FixedStep - 1e-7 && steps < MaxFixedStepsPerFrame)
         {
             accumulator -= Clock.FixedStep;
-            fixedTime += Clock.FixedStep;
             steps++;
             Clock.InFixedStep = true;
-            Clock.Time = fixedTime;
+            // What the accumulator still holds lies after this step, so a step never runs ahead of its frame.
+            Clock.Time = frameEnd - accumulator;
             Call(fixedUpdates, b => b.FixedUpdate());
             foreach (var system in fixedSystems) Guard("physics step", () => system.Step(Clock.FixedStep));
             Clock.InFixedStep = false;
         }
         if (steps == MaxFixedStepsPerFrame && accumulator >= Clock.FixedStep) accumulator = 0;
 
-        gameTime += Clock.DeltaTime;
+        gameTime = frameEnd;
         Clock.Time = gameTime;
 
         FlushStarts();
