@@ -1,0 +1,73 @@
+using System.Reflection;
+
+namespace Quillet.Engine.Content;
+
+/// <summary>
+/// Component types that content documents may name, found by simple class name
+/// ("CarController") or full name ("Quillet.Game.CarController"). The engine's own
+/// types are always known; the game registers its assemblies at start-up with
+/// <see cref="Add"/>. A simple name that two registered types share is an error
+/// when a document uses it; the full name still works.
+/// </summary>
+public static class ComponentRegistry
+{
+    static readonly object gate = new();
+    static readonly HashSet<Assembly> assemblies = new();
+    static readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+
+    static ComponentRegistry() => Add(typeof(Component).Assembly);
+
+    /// <summary>Registers every component type of an assembly; adding an assembly twice does nothing.</summary>
+    public static void Add(Assembly assembly)
+    {
+        lock (gate)
+        {
+            if (!assemblies.Add(assembly)) return;
+            foreach (var type in TypesOf(assembly))
+            {
+                if (!typeof(Component).IsAssignableFrom(type) || type.IsGenericTypeDefinition) continue;
+                AddName(type.Name, type);
+                if (type.FullName != null) AddName(type.FullName, type);
+            }
+        }
+    }
+
+    static void AddName(string name, Type type)
+    {
+        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<Type>();
+        if (!list.Contains(type)) list.Add(type);
+    }
+
+    static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null)!; }
+    }
+
+    /// <summary>The component type of that name, or a problem that says why there is none.</summary>
+    public static bool TryFind(string name, out Type type, out string problem)
+    {
+        lock (gate)
+        {
+            if (byName.TryGetValue(name, out var found))
+            {
+                if (found.Count == 1)
+                {
+                    type = found[0];
+                    problem = "";
+                    return true;
+                }
+                type = typeof(Component);
+                problem = $"component type '{name}' is ambiguous: " +
+                    string.Join(" and ", found.OrderBy(t => t.FullName, StringComparer.Ordinal).Select(t => $"{t.FullName} ({t.Assembly.GetName().Name})")) +
+                    "; write the full name";
+                return false;
+            }
+            type = typeof(Component);
+            var near = byName.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+            problem = $"unknown component type '{name}'" + (near != null ? $" (did you mean '{near}'?)" : "") +
+                $"; registered assemblies: {string.Join(", ", assemblies.Select(a => a.GetName().Name).Order())}";
+            return false;
+        }
+    }
+}

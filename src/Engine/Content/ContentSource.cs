@@ -1,0 +1,169 @@
+using System.Text.Json;
+
+namespace Quillet.Engine.Content;
+
+/// <summary>
+/// Scenes, templates and assets stored under one content directory:
+/// <c>build.json</c> (the build list), <c>scenes/NAME.json</c> and <c>templates/PATH.json</c>.
+/// The document format is described in docs/content-format.md.
+/// </summary>
+/// <remarks>
+/// Safe to use from several threads: scenes may be built on a worker thread while the game
+/// thread loads templates. Nothing here touches a running world; every object built is
+/// detached until the runtime adds it.
+/// </remarks>
+public sealed class ContentSource : IContentSource
+{
+    readonly object gate = new();
+    readonly Lazy<IReadOnlyList<string>> buildList;
+    readonly Dictionary<string, JsonElement> templateDocuments = new(StringComparer.Ordinal);
+    readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
+    readonly Dictionary<(Type, string), object> assets = new();
+
+    public ContentSource(string root)
+    {
+        Root = Path.GetFullPath(root);
+        if (!Directory.Exists(Root)) throw new ContentException($"{Root}: the content directory does not exist");
+        buildList = new Lazy<IReadOnlyList<string>>(() => BuildListFile.Read(BuildListPath, ScenesRoot));
+    }
+
+    public string Root { get; }
+    public string BuildListPath => Path.Combine(Root, "build.json");
+    string ScenesRoot => Path.Combine(Root, "scenes");
+    string TemplatesRoot => Path.Combine(Root, "templates");
+
+    /// <summary>Scene names from build.json; throws <see cref="ContentException"/> when it is missing or broken.</summary>
+    public IReadOnlyList<string> BuildList => buildList.Value;
+
+    public IReadOnlyList<GameObject> BuildScene(string sceneName)
+    {
+        if (!ContentPaths.IsDocumentPath(sceneName))
+            throw new ContentException($"'{sceneName}' is not a scene name (names are relative paths without '..' or '\\')");
+        string file = Path.Combine(ScenesRoot, sceneName + ".json");
+        if (!File.Exists(file)) throw new ContentException($"{file}: there is no scene '{sceneName}'");
+        return DocumentBuilder.BuildScene(this, file, Parse(file, BuildChain.Empty));
+    }
+
+    /// <summary>
+    /// A template by path: the same detached object on every call (so Instantiate clones it),
+    /// or one of its components or its transform when <paramref name="type"/> asks for one;
+    /// any other type is an asset of a registered loader. Null when nothing is stored there.
+    /// </summary>
+    public object? LoadAsset(string path, Type type)
+    {
+        if (!ContentPaths.IsDocumentPath(path)) return null;
+        if (AssetLoaders.Find(type) != null) return LoadAssetOrNull(type, path);
+        if (type != typeof(object) && !typeof(Object).IsAssignableFrom(type)) return null;
+        if (!File.Exists(TemplateFile(path))) return null;
+        var root = AtTop(() => SharedTemplate(path, BuildChain.Empty, "Resources.Load", path));
+        return type.IsInstanceOfType(root) ? root : root.GetComponent(type);
+    }
+
+    public ContentReport ValidateAll() => ContentValidator.Validate(this, ScenesRoot, TemplatesRoot);
+
+    // ---- used by the document builder ----
+
+    string TemplateFile(string path) => Path.Combine(TemplatesRoot, path + ".json");
+
+    /// <summary>A fresh copy of a template, for an object of a document that embeds it.</summary>
+    internal GameObject BuildTemplateCopy(string path, BuildChain chain, string usedByFile, string usedAtPath)
+    {
+        var inner = EnterTemplate(path, chain, usedByFile, usedAtPath);
+        return DocumentBuilder.BuildTemplate(this, TemplateFile(path), TemplateDocument(path, inner), path, inner);
+    }
+
+    /// <summary>The one detached instance of a template, built on first use.</summary>
+    internal GameObject SharedTemplate(string path, BuildChain chain, string usedByFile, string usedAtPath)
+    {
+        var inner = EnterTemplate(path, chain, usedByFile, usedAtPath);
+        lock (gate)
+        {
+            if (templates.TryGetValue(path, out var built)) return built;
+            built = DocumentBuilder.BuildTemplate(this, TemplateFile(path), TemplateDocument(path, inner), path, inner);
+            templates[path] = built;
+            return built;
+        }
+    }
+
+    internal GameObject BuildTemplateForCheck(string path) =>
+        AtTop(() => BuildTemplateCopy(path, BuildChain.Empty, "the content check", path));
+
+    /// <summary>Outside any document a problem with a template path has no JSON path to name.</summary>
+    static T AtTop<T>(Func<T> load)
+    {
+        try { return load(); }
+        catch (ContentProblem p) { throw new ContentException($"{p.JsonPath}: {p.Message}"); }
+    }
+
+    BuildChain EnterTemplate(string path, BuildChain chain, string usedByFile, string usedAtPath)
+    {
+        if (!ContentPaths.IsDocumentPath(path))
+            throw new ContentProblem(usedAtPath, $"'{path}' is not a template path (paths are relative, '/'-separated, without '..' or '\\')");
+        if (chain.Contains(path))
+            throw new ContentProblem(usedAtPath, $"template cycle: {string.Join(" -> ", chain.Templates().Append(path))}");
+        if (!File.Exists(TemplateFile(path)))
+            throw new ContentProblem(usedAtPath, $"missing template '{path}' (no file {TemplateFile(path)})");
+        return chain.Enter(path, usedByFile, usedAtPath);
+    }
+
+    JsonElement TemplateDocument(string path, BuildChain chain)
+    {
+        lock (gate)
+        {
+            if (templateDocuments.TryGetValue(path, out var document)) return document;
+            return templateDocuments[path] = Parse(TemplateFile(path), chain);
+        }
+    }
+
+    /// <summary>An asset for a field; a missing or broken one is a problem at the reference.</summary>
+    internal object LoadAssetFor(Type type, string path, string usedAtPath)
+    {
+        if (AssetLoaders.Find(type) == null)
+            throw new ContentProblem(usedAtPath, $"no asset loader is registered for {TypeNames.Of(type)}");
+        if (!ContentPaths.IsDocumentPath(path))
+            throw new ContentProblem(usedAtPath, $"'{path}' is not an asset path (paths are relative, '/'-separated, without '..' or '\\')");
+        try
+        {
+            return LoadAssetOrNull(type, path) ?? throw new ContentProblem(usedAtPath, $"missing asset: no {TypeNames.Of(type)} is stored at '{path}'");
+        }
+        catch (ContentException e) { throw new ContentProblem(usedAtPath, e.Message); }
+    }
+
+    object? LoadAssetOrNull(Type type, string path)
+    {
+        var load = AssetLoaders.Find(type);
+        if (load == null) return null;
+        lock (gate)
+        {
+            if (assets.TryGetValue((type, path), out var cached)) return cached;
+            object? asset;
+            try { asset = load(path); }
+            catch (Exception e) when (e is not ContentException)
+            {
+                throw new ContentException($"loading {TypeNames.Of(type)} '{path}' failed: {e.Message}", e);
+            }
+            if (asset != null) assets[(type, path)] = asset;
+            return asset;
+        }
+    }
+
+    internal static JsonElement Parse(string file, BuildChain chain)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(file), Json.Options);
+            return document.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            string reason = e.Message;
+            int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut > 0) reason = reason[..cut];
+            throw new ContentException($"{file}: line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: malformed JSON: {reason}{chain.UsedBy()}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{file}: cannot be read: {e.Message}{chain.UsedBy()}", e);
+        }
+    }
+}
