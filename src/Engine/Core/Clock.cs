@@ -2,7 +2,8 @@ namespace Quillet.Engine;
 
 /// <summary>
 /// The game's time: scaled and unscaled frame deltas and totals. One frame's unscaled
-/// delta is clamped to <see cref="MaxFrameDelta"/> so a stall cannot throw the simulation far ahead.
+/// delta is clamped to <see cref="MaxFrameDelta"/> so a stall cannot throw the simulation far ahead;
+/// <see cref="UnscaledTime"/> is the real time, unclamped.
 /// </summary>
 public sealed class Clock
 {
@@ -27,9 +28,12 @@ public sealed class Clock
 
     internal void BeginFrame(float unscaledDelta)
     {
-        UnscaledDeltaTime = Math.Clamp(unscaledDelta, 0f, MaxFrameDelta);
+        // A broken measurement (NaN, infinite, negative) counts as no time rather than poisoning every total.
+        float real = float.IsFinite(unscaledDelta) && unscaledDelta > 0f ? unscaledDelta : 0f;
+        UnscaledDeltaTime = Math.Min(real, MaxFrameDelta);
         DeltaTime = UnscaledDeltaTime * timeScale;
-        UnscaledTime += UnscaledDeltaTime;
+        // Real time is not clamped: a real-time wait lasts its seconds however slow the frames are.
+        UnscaledTime += real;
         FrameCount++;
     }
 }
