@@ -9,6 +9,11 @@ public sealed class Clock
 {
     public const float FixedStep = 0.02f;
     public const float MaxFrameDelta = 0.1f;
+    /// <summary>
+    /// Due times this close count as reached: frame deltas are floats, so five frames of 0.02 s
+    /// sum to a hair under a 0.1 s delay and the call would otherwise slip a frame.
+    /// </summary>
+    internal const double SameInstant = 1e-6;
 
     float timeScale = 1f;
 

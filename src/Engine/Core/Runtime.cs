@@ -156,7 +156,7 @@ public sealed class Runtime
     {
         long callMark = Scheduler.SequenceMark;
         long routineMark = Coroutines.SequenceMark;
-        double now = Clock.Time;
+        double now = Clock.Time + Clock.SameInstant;
         while (true)
         {
             double? callDue = Scheduler.NextDue();
@@ -164,7 +164,7 @@ public sealed class Runtime
             if (routine != null && (callDue == null || routine.WakeAt < callDue)) { Coroutines.Resume(routine); continue; }
             if (!Scheduler.RunNext(now, callMark, Log)) break;
         }
-        Coroutines.ResumeOthers(Clock.FrameCount, Clock.UnscaledTime, routineMark);
+        Coroutines.ResumeOthers(Clock.FrameCount, Clock.UnscaledTime + Clock.SameInstant, routineMark);
     }
 
     void Call(List<Behaviour> list, Action<Behaviour> hook)
@@ -357,8 +357,9 @@ public sealed class Runtime
     void RunTimedDestroys()
     {
         if (timedDestroys.Count == 0) return;
-        var due = timedDestroys.Where(t => t.At <= Clock.Time).ToArray();
-        timedDestroys.RemoveAll(t => t.At <= Clock.Time);
+        double now = Clock.Time + Clock.SameInstant;
+        var due = timedDestroys.Where(t => t.At <= now).ToArray();
+        timedDestroys.RemoveAll(t => t.At <= now);
         foreach (var (target, _) in due) DestroyNow(target);
     }
 
