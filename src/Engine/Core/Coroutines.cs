@@ -78,13 +78,17 @@ public sealed class Coroutines
 
     internal long SequenceMark => sequence;
 
-    /// <summary>The earliest game-time wait due by now among routines started before the mark.</summary>
-    internal Coroutine? NextGameTimeDue(double now, long mark)
+    /// <summary>
+    /// The earliest game-time wait due by now among routines started before the mark. A wait
+    /// begun in this frame ends in a later one, so a routine yielding zero seconds in a loop
+    /// runs once per frame instead of spinning the frame forever.
+    /// </summary>
+    internal Coroutine? NextGameTimeDue(double now, int frame, long mark)
     {
         Coroutine? best = null;
         foreach (var c in running)
         {
-            if (c.isDone || c.Wait != WaitKind.GameTime || c.Sequence >= mark || c.WakeAt > now) continue;
+            if (c.isDone || c.Wait != WaitKind.GameTime || c.Sequence >= mark || c.WakeAt > now || c.WaitFrame >= frame) continue;
             if (best == null || c.WakeAt < best.WakeAt) best = c;
         }
         return best;

@@ -160,7 +160,7 @@ public sealed class Runtime
         while (true)
         {
             double? callDue = Scheduler.NextDue();
-            var routine = Coroutines.NextGameTimeDue(now, routineMark);
+            var routine = Coroutines.NextGameTimeDue(now, Clock.FrameCount, routineMark);
             if (routine != null && (callDue == null || routine.WakeAt < callDue)) { Coroutines.Resume(routine); continue; }
             if (!Scheduler.RunNext(now, callMark, Log)) break;
         }
