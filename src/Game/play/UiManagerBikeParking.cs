@@ -21,7 +21,7 @@ public sealed class UiManagerBikeParking : Behaviour
     public int selectlevelshow;
     /// <summary>Shown for the first 2 s of the level.</summary>
     public GameObject start_effect = null!;
-    /// <summary>The motorbike's sound group, found at start; null when the motorbike has none.</summary>
+    /// <summary>The motorbike's sound group, found at start; may stay null, and then pausing silences nothing.</summary>
     public GameObject? allAudios;
 
     static GameMode Mode => GameModes.BikeParking;
@@ -38,7 +38,7 @@ public sealed class UiManagerBikeParking : Behaviour
         LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
         start_effect.SetActive(true);
         Invoke(nameof(startfalse), 2f);
-        allAudios = VehicleSounds.FindBikeGroup(GameControllerBikeParking.instance!.vehicle);
+        allAudios = VehicleSounds.FindBikeGroup(GameControllerBikeParking.instance!.vehicle) ?? allAudios;
     }
 
     public void startfalse() => start_effect.SetActive(false);

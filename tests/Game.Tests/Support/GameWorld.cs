@@ -12,6 +12,7 @@ sealed class GameWorld
 {
     public const float Step = 0.02f;
 
+    /// <summary>The scenes and templates built in C#; unused when the world reads content documents.</summary>
     public TestContent Content { get; } = new();
     public RecordingPrefsStore Store { get; } = new();
     public RecordingLog Log { get; } = new();
@@ -19,10 +20,10 @@ sealed class GameWorld
     public RecordingAnalytics Analytics { get; } = new();
     public Runtime Runtime { get; }
 
-    public GameWorld()
+    public GameWorld(IContentSource? documents = null)
     {
         ResetClassWideState();
-        Runtime = new Runtime(Content, Store, Log, Device) { DeterministicLoads = true };
+        Runtime = new Runtime(documents ?? Content, Store, Log, Device) { DeterministicLoads = true };
         Game.Analytics.Use(Runtime, Analytics);
     }
 
