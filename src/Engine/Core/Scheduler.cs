@@ -45,6 +45,12 @@ public sealed class Scheduler
             ?? throw new MissingMethodException($"{owner.GetType().Name} has no parameterless method '{methodName}' to schedule");
         var call = new ScheduledCall(owner, methodName, (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
             now() + Math.Max(0f, delay), interval, sequence++);
+        if (!Object.IsAlive(owner))
+        {
+            // The owner's calls ended when it was destroyed; a late Invoke must not bring one back.
+            call.IsPending = false;
+            return call;
+        }
         queue.Enqueue(call, (call.Due, call.Sequence));
         if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<ScheduledCall>();
         list.Add(call);
