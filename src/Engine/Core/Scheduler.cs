@@ -86,7 +86,12 @@ public sealed class Scheduler
     /// <summary>The due time of the earliest pending call, or null.</summary>
     internal double? NextDue()
     {
-        while (queue.TryPeek(out var call, out _) && !call.IsPending) queue.Dequeue();
+        while (queue.TryPeek(out var call, out _) && !call.IsPending)
+        {
+            queue.Dequeue();
+            // Calls ended through their handle leave the owner's list here, or a long-lived owner collects them.
+            if (byOwner.TryGetValue(call.Owner, out var list)) list.Remove(call);
+        }
         return queue.TryPeek(out var next, out _) ? next.Due : null;
     }
 
