@@ -11,11 +11,14 @@ public abstract class Component : Object
 
     internal bool awoken;
 
-    internal void AttachTo(GameObject go)
+    /// <summary>A component is named by its game object; renaming either renames both.</summary>
+    public override string name
     {
-        owner = go;
-        name = go.name;
+        get => owner?.name ?? base.name;
+        set { if (owner != null) owner.name = value; else base.name = value; }
     }
+
+    internal void AttachTo(GameObject go) => owner = go;
 
     public bool CompareTag(string value) => gameObject.tag == value;
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

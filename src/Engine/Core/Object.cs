@@ -6,7 +6,7 @@ namespace Quillet.Engine;
 /// </summary>
 public abstract class Object
 {
-    public string name = "";
+    public virtual string name { get; set; } = "";
 
     /// <summary>True once the object (or, for a component, its game object) has been destroyed.</summary>
     public bool destroyed { get; internal set; }
