@@ -9,18 +9,29 @@ public struct RaycastHit
     public Vector3 normal;
     public float distance;
     public Collider? collider;
-    public Rigidbody? rigidbody => collider?.attachedRigidbody;
-    public Transform? transform => collider?.transform;
+    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public readonly Transform? transform => collider?.transform;
 }
 
 /// <summary>The current runtime's physics world, for game code.</summary>
 public static class Physics
 {
-    public static Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
+    static PhysicsWorld World => PhysicsWorld.Of(Runtime.Current);
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    /// <summary>World gravity; a change applies from the next physics step on, to every body.</summary>
+    public static Vector3 gravity
     {
-        hit = default;
-        return false;
+        get => World.Gravity;
+        set => World.Gravity = value;
     }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = false) =>
+        World.Raycast(origin, direction, out hit, maxDistance, null, hitTriggers);
+
+    /// <summary>A ray cast that sees through every collider of <paramref name="ignore"/> (a vehicle looking at the ground under it).</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore) =>
+        World.Raycast(origin, direction, out hit, maxDistance, ignore);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
+        World.Raycast(origin, direction, out _, maxDistance);
 }
