@@ -53,50 +53,50 @@ public class ScreenTests
         Assert.True(rig.Controls().activeSelf);
     }
 
-    [Fact]
-    public void Motorbike_transport_silences_the_car_while_the_car_camera_is_live()
+    [Theory]
+    [InlineData(true, false, true, false)]
+    [InlineData(false, true, false, true)]
+    [InlineData(true, true, true, false)]
+    [InlineData(false, false, false, false)]
+    public void Motorbike_transport_silences_the_vehicle_whose_camera_is_live(bool bikeCamLive, bool carCamLive, bool bikeSilenced, bool carSilenced)
     {
         var rig = ModeRig.For(2);
         var world = rig.Play(0);
         var level = GameControllerBike.instance!;
-        level.BikeCamera.SetActive(false);
-        level.CarCamera.SetActive(true);
+        level.BikeCamera.SetActive(bikeCamLive);
+        level.CarCamera.SetActive(carCamLive);
         var carSounds = SoundGroup(world, "TransportCar", VehicleSounds.CarGroup);
         var bikeSounds = SoundGroup(world, "PlayerBike", VehicleSounds.BikeGroup);
 
         rig.Pause();
-        Assert.False(carSounds.activeSelf);
-        Assert.True(bikeSounds.activeSelf);
+        Assert.Equal(bikeSilenced, !bikeSounds.activeSelf);
+        Assert.Equal(carSilenced, !carSounds.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(rig.PausePannel().activeSelf);
+
         rig.Resume();
-        Assert.True(carSounds.activeSelf);
+        Assert.True(carSounds.activeSelf && bikeSounds.activeSelf);
     }
 
-    [Fact]
-    public void Pause_during_a_cut_scene_silences_nothing_but_still_pauses()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void With_no_vehicle_on_the_camera_pause_still_pauses_and_reset_position_does_nothing(int modeNumber)
     {
-        var rig = ModeRig.For(2);
+        var rig = ModeRig.For(modeNumber);
         var world = rig.Play(0);
-        GameControllerBike.instance!.BikeCamera.SetActive(false);
+        if (modeNumber == 2) GameControllerBike.instance!.BikeCamera.GetComponent<BikeCamera>()!.target = null;
+        else VehicleCamera.instance!.SetTarget((Transform?)null);
 
         rig.Pause();
-
-        Assert.True(SoundGroup(world, "PlayerBike", VehicleSounds.BikeGroup).activeSelf);
-        Assert.True(SoundGroup(world, "TransportCar", VehicleSounds.CarGroup).activeSelf);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(rig.PausePannel().activeSelf);
-    }
+        rig.Resume();
+        Assert.Equal(1f, Time.timeScale);
+        ResetPosition(modeNumber);
 
-    [Fact]
-    public void Pause_with_no_player_car_on_the_camera_still_pauses()
-    {
-        var rig = ModeRig.For(1);
-        var world = rig.Play(0);
-        VehicleCamera.instance!.SetTarget((Transform?)null);
-
-        rig.Pause();
-
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(rig.PausePannel().activeSelf);
         Assert.Empty(world.Errors);
     }
 
