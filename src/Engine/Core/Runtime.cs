@@ -295,7 +295,8 @@ public sealed class Runtime
         }
     }
 
-    internal void OnParentChanged(GameObject go)
+    /// <param name="previousRoot">The root of the object's hierarchy before the change: an object taken off its parent stays in that root's scene.</param>
+    internal void OnParentChanged(GameObject go, GameObject previousRoot)
     {
         if (!go.live)
         {
@@ -303,7 +304,7 @@ public sealed class Runtime
             Enter(go, ActiveScene);
             return;
         }
-        var scene = SceneOf(go);
+        var scene = SceneOf(previousRoot);
         if (go.transform.parent == null) { if (!scene.roots.Contains(go)) scene.roots.Add(go); }
         else { ActiveScene.roots.Remove(go); survivors.roots.Remove(go); }
         OnActiveChanged(go);

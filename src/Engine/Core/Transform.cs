@@ -127,6 +127,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         Vector3 worldPos = position;
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
+        var previousRoot = root.gameObject;
 
         parentValue?.children.Remove(this);
         parentValue = newParent;
@@ -141,7 +142,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         }
 
         var runtime = gameObject.runtime ?? newParent?.gameObject.runtime;
-        if (runtime != null) runtime.OnParentChanged(gameObject);
+        if (runtime != null) runtime.OnParentChanged(gameObject, previousRoot);
         else gameObject.RefreshActiveInHierarchy();
     }
 
