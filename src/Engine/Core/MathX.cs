@@ -14,26 +14,30 @@ public static class MathX
 
     public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
 
-    /// <summary>Degrees in [0, 360), the inverse of <see cref="Euler(Vector3)"/>.</summary>
+    /// <summary>Degrees in [0, 360), the inverse of <see cref="Euler(Vector3)"/>; pitch comes out within ±90.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
-        float x = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
-        float y, z;
-        if (MathF.Abs(f.Y) < 0.9999f)
+        // Columns of the rotation matrix (where +Z, +X and +Y end up), in double: near straight
+        // up or down the horizontal part of forward is tiny and floats lose the yaw.
+        double qx = q.X, qy = q.Y, qz = q.Z, qw = q.W;
+        double fx = 2 * (qx * qz + qw * qy), fy = 2 * (qy * qz - qw * qx), fz = 1 - 2 * (qx * qx + qy * qy);
+        double rx = 1 - 2 * (qy * qy + qz * qz), ry = 2 * (qx * qy + qw * qz), rz = 2 * (qx * qz - qw * qy);
+        double uy = 1 - 2 * (qx * qx + qz * qz);
+        double horizontal = Math.Sqrt(fx * fx + fz * fz);
+        double x = Math.Atan2(-fy, horizontal);
+        double y, z;
+        if (horizontal > 1e-6)
         {
-            y = MathF.Atan2(f.X, f.Z);
-            z = MathF.Atan2(r.Y, u.Y);
+            y = Math.Atan2(fx, fz);
+            z = Math.Atan2(ry, uy);
         }
         else
         {
             // Looking straight up or down: roll and yaw share an axis, put it all in yaw.
-            y = MathF.Atan2(-r.Z, r.X);
-            z = 0f;
+            y = Math.Atan2(-rz, rx);
+            z = 0;
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        return new Vector3(Wrap360((float)(x * Rad2Deg)), Wrap360((float)(y * Rad2Deg)), Wrap360((float)(z * Rad2Deg)));
     }
 
     public static float Wrap360(float degrees)
