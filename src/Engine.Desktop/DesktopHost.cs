@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quillet.Engine.Content;
+using Raylib_cs;
+
+namespace Quillet.Engine.Desktop;
+
+/// <summary>
+/// The game's window: opens it, runs the frame loop and closes it. Constructing a host
+/// touches no native code, so a headless run may reference this assembly freely; only
+/// <see cref="Run"/> loads Raylib.
+/// </summary>
+/// <remarks>
+/// One frame: the window's events and the devices are read, <see cref="Runtime.Frame"/> runs
+/// (with the real frame time or a fixed one), the world is drawn camera by camera, then the UI,
+/// then <see cref="Runtime.GuiPass"/> (which draws through the UI painter), then audio follows
+/// the sources. While the window is minimised nothing is drawn and the game waits.
+/// F11 and Alt+Enter switch full screen; F12 saves a screenshot into the pictures folder.
+/// </remarks>
+public sealed class DesktopHost
+{
+    public const string Title = "Quillet Drive";
+
+    readonly int width, height;
+    readonly bool vsync;
+    bool fullscreen;
+    volatile bool closeRequested;
+
+    public DesktopHost(int width = 1280, int height = 720, bool vsync = true, bool fullscreen = false)
+    {
+        if (width < 64 || height < 64) throw new ArgumentOutOfRangeException(nameof(width), $"A window of {width}x{height} is too small");
+        this.width = width;
+        this.height = height;
+        this.vsync = vsync;
+        this.fullscreen = fullscreen;
+    }
+
+    /// <summary>Where fonts, sounds and images are read from; by default the runtime's content directory.</summary>
+    public string? ContentRoot { get; init; }
+    public KeyBindings? Bindings { get; init; }
+    /// <summary>Where F12 puts screenshots; by default the user's pictures folder.</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Ends the loop after the current frame; safe from any thread (the game's quit comes here).</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>
+    /// Opens the window and runs frames until it is closed, <see cref="RequestClose"/> is called,
+    /// or <paramref name="frames"/> frames have run. With <paramref name="screenshotPath"/> the
+    /// last frame is also written there as a PNG.
+    /// </summary>
+    public void Run(Runtime runtime, int? frames = null, float? fixedDt = null, string? screenshotPath = null)
+    {
+        closeRequested = false;
+        FramesDrawn = 0;
+        var log = runtime.Log;
+        string contentRoot = ContentRoot ?? (runtime.Content as ContentSource)?.Root ?? "";
+        OpenWindow();
+        WorldRenderer? renderer = null;
+        UiPainter? ui = null;
+        RaylibAudio? audio = null;
+        FrameCapture? capture = null;
+        try
+        {
+            renderer = new WorldRenderer(log);
+            ui = new UiPainter(contentRoot, log);
+            audio = new RaylibAudio(contentRoot, log);
+            capture = new FrameCapture();
+            var input = new RaylibInput(Bindings, log);
+            runtime.Input = input;
+            var world = RenderWorld.Of(runtime);
+            var clock = Stopwatch.StartNew();
+            bool screenshotNext = false;
+
+            for (int frame = 0; frames == null || frame < frames; frame++)
+            {
+                if (closeRequested || Raylib.WindowShouldClose()) break;
+                if (Raylib.IsWindowMinimized())
+                {
+                    // Nothing to draw and nobody watching: the game waits until the window is back.
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(0.05);
+                    clock.Restart();
+                    frame--;
+                    continue;
+                }
+                screenshotNext |= HandleWindowKeys();
+                input.Poll();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                ScreenSize.Of(runtime).Set(w, h);
+
+                float dt = fixedDt ?? (float)clock.Elapsed.TotalSeconds;
+                clock.Restart();
+                runtime.Frame(dt);
+
+                bool last = frames != null && frame == frames - 1;
+                string? shotPath = last && screenshotPath != null ? screenshotPath : screenshotNext ? NewScreenshotPath() : null;
+                screenshotNext = false;
+
+                Raylib.BeginDrawing();
+                if (shotPath != null) capture.Begin(w, h);
+                renderer.Draw(world, w, h);
+                ui.Draw(runtime, w, h);
+                runtime.GuiPass();
+                if (shotPath != null) capture.End(w, h);
+                Raylib.EndDrawing();
+                FramesDrawn++;
+                if (shotPath != null) Save(capture, shotPath, log);
+                audio.Update(runtime);
+            }
+        }
+        finally
+        {
+            audio?.Close();
+            capture?.Dispose();
+            ui?.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3? Under Xvfb, Mesa's libgl1-mesa-dri is needed)");
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (back, pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!vsync) Raylib.SetTargetFPS(0);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Full screen and screenshot keys; returns true when a screenshot was asked for.</summary>
+    bool HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreen = !fullscreen;
+        }
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    string NewScreenshotPath()
+    {
+        string folder = ScreenshotFolder ?? PicturesFolder.Resolve();
+        return PicturesFolder.NewScreenshotPath(folder, DateTime.Now);
+    }
+
+    static void Save(FrameCapture capture, string path, ILog log)
+    {
+        try
+        {
+            capture.Save(path);
+            log.Info($"Screenshot saved to {path}");
+        }
+        catch (IOException e) { log.Error($"Screenshot could not be saved to {path}: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { log.Error($"Screenshot could not be saved to {path}: {e.Message}"); }
+    }
+}
+
+/// <summary>
+/// Draws one frame into an off-screen target and shows it in the window, so the exact pixels
+/// can be read back afterwards (reading the window itself is not reliable on every GPU).
+/// </summary>
+internal sealed unsafe class FrameCapture : IDisposable
+{
+    RenderTexture2D target;
+
+    public void Begin(int width, int height)
+    {
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+        Raylib.BeginTextureMode(target);
+    }
+
+    public void End(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        // Render targets are stored bottom row first: draw it flipped.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Writes the last captured frame as a PNG, creating the folder if needed.</summary>
+    public void Save(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            if (!Raylib.ExportImage(image, path)) throw new IOException("the PNG could not be written");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quillet.Engine.Desktop;
+
+/// <summary>
+/// Our meshes on the GPU: each sub-mesh becomes one Raylib mesh holding only the vertices it
+/// uses, with 16-bit indices. Uploaded on first draw and again when the mesh changes.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    sealed record Entry(int Version, Raylib_cs.Mesh[] Parts);
+
+    readonly Dictionary<Mesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The GPU meshes of every sub-mesh; an empty sub-mesh has a mesh with no triangles.</summary>
+    public Raylib_cs.Mesh[] Get(Mesh mesh)
+    {
+        if (uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.version) return entry.Parts;
+        if (entry != null) Unload(entry);
+        var parts = new Raylib_cs.Mesh[mesh.subMeshCount];
+        for (int i = 0; i < parts.Length; i++) parts[i] = Upload(mesh, i);
+        uploaded[mesh] = new Entry(mesh.version, parts);
+        return parts;
+    }
+
+    static Raylib_cs.Mesh Upload(Mesh mesh, int subMesh)
+    {
+        var indices = mesh.SubMeshIndices(subMesh);
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var remap = new Dictionary<int, ushort>();
+        var order = new List<int>();
+        foreach (int index in indices)
+            if (!remap.ContainsKey(index))
+            {
+                remap[index] = (ushort)order.Count;
+                order.Add(index);
+            }
+        var gpu = new Raylib_cs.Mesh { VertexCount = order.Count, TriangleCount = indices.Length / 3 };
+        if (order.Count == 0) return gpu;
+        gpu.Vertices = Alloc<float>(order.Count * 3);
+        gpu.Normals = Alloc<float>(order.Count * 3);
+        gpu.TexCoords = Alloc<float>(order.Count * 2);
+        gpu.Indices = Alloc<ushort>(indices.Length);
+        for (int v = 0; v < order.Count; v++)
+        {
+            int source = order[v];
+            var p = positions[source];
+            var n = source < normals.Length ? normals[source] : Vector3.UnitY;
+            var uv = source < uvs.Length ? uvs[source] : Vector2.Zero;
+            gpu.Vertices[v * 3] = p.X; gpu.Vertices[v * 3 + 1] = p.Y; gpu.Vertices[v * 3 + 2] = p.Z;
+            gpu.Normals[v * 3] = n.X; gpu.Normals[v * 3 + 1] = n.Y; gpu.Normals[v * 3 + 2] = n.Z;
+            gpu.TexCoords[v * 2] = uv.X; gpu.TexCoords[v * 2 + 1] = uv.Y;
+        }
+        for (int i = 0; i < indices.Length; i++) gpu.Indices[i] = remap[indices[i]];
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    /// <summary>Raylib frees mesh memory with its own allocator, so allocate with it too.</summary>
+    static T* Alloc<T>(int count) where T : unmanaged => (T*)Raylib.MemAlloc((uint)(count * sizeof(T)));
+
+    static void Unload(Entry entry)
+    {
+        foreach (var part in entry.Parts)
+            if (part.VertexCount > 0) Raylib.UnloadMesh(part);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in uploaded.Values) Unload(entry);
+        uploaded.Clear();
+    }
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Quillet.Engine.Desktop;
+
+/// <summary>
+/// Draws a <see cref="RenderWorld"/> into the current target, camera by camera in depth order:
+/// clear (sky, colour or depth only), opaque meshes, soft shadows, transparent meshes far to
+/// near, then particles.
+/// </summary>
+/// <remarks>
+/// The game's frame is left-handed (+X right, +Y up, +Z forward). The camera's projection maps
+/// view +X to screen right, so faces wound clockwise seen from the front (the game's front
+/// faces) reach OpenGL as clockwise: the renderer culls OpenGL's front faces instead of its back faces.
+/// System.Numerics matrices are row-vector matrices; Raylib takes them transposed.
+/// </remarks>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures;
+    readonly SurfaceShader surface;
+    readonly SkyShader sky;
+    readonly Raylib_cs.Material drawMaterial;
+    readonly Raylib_cs.Texture2D white;
+    readonly Raylib_cs.Mesh blobQuad;
+    readonly Texture2D blobTexture = ProceduralTextures.Blob(64);
+    readonly Texture2D softDisc = SoftDisc(32);
+    readonly Material shadow;
+    readonly List<(float Distance, Matrix4x4 World, Raylib_cs.Mesh Mesh, Material Material)> transparent = new();
+
+    public WorldRenderer(ILog log)
+    {
+        textures = new GpuTextures(log);
+        surface = new SurfaceShader();
+        sky = new SkyShader();
+        drawMaterial = Raylib.LoadMaterialDefault();
+        drawMaterial.Shader = surface.Shader;
+        white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var quad = new MeshBuilder().Plane("Quad", Vector3.Zero, Vector2.One).ToMesh("Blob").Mesh;
+        blobQuad = meshes.Get(quad)[0];
+        shadow = new Material(Shaders.UnlitTransparent) { color = Color.black.WithAlpha(0.5f), mainTexture = blobTexture, name = "BlobShadow" };
+    }
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws every enabled camera into a target of this size; with no camera the target is cleared to black.</summary>
+    public void Draw(RenderWorld world, int width, int height)
+    {
+        DrawCalls = 0;
+        var cameras = world.CamerasInDrawOrder();
+        if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
+        foreach (var camera in cameras) DrawCamera(world, camera, width, height);
+    }
+
+    void DrawCamera(RenderWorld world, Camera camera, int width, int height)
+    {
+        var px = camera.PixelRect(width, height);
+        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
+        int w = (int)MathF.Round(px.xMax) - x, h = (int)MathF.Round(px.yMax) - y;
+        if (w <= 0 || h <= 0) return;
+        var settings = world.Settings;
+        var camTransform = camera.transform;
+        var position = camTransform.position;
+        var rotation = camTransform.rotation;
+        float aspect = (float)w / h;
+
+        Clear(camera, settings, x, y, w, h, rotation, aspect);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, height - (y + h), w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+
+        surface.SetFrame(world, position);
+        DrawOpaque(world, position);
+        DrawBlobShadows(world);
+        DrawTransparent();
+        Rlgl.SetCullFace(CullBack);
+        DrawParticles(world, rotation);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    void Clear(Camera camera, RenderSettingsData settings, int x, int y, int w, int h, Quaternion rotation, float aspect)
+    {
+        var flags = camera.clearFlags;
+        if (flags == CameraClearFlags.Nothing) return;
+        Raylib.BeginScissorMode(x, y, w, h);
+        if (flags == CameraClearFlags.Skybox && settings.skybox is { } skybox)
+        {
+            Raylib.ClearBackground(ToRaylib(settings.EffectiveFogColor));
+            var panorama = skybox.mainTexture != null ? textures.Get(skybox.mainTexture) : null;
+            sky.Draw(skybox, panorama ?? white, panorama != null, x, y, w, h, rotation, camera.fieldOfView, aspect);
+        }
+        else if (flags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+        {
+            Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    void DrawOpaque(RenderWorld world, Vector3 cameraPosition)
+    {
+        transparent.Clear();
+        var renderers = world.Renderers;
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            var mesh = renderer.mesh;
+            if (mesh == null) continue;
+            var parts = meshes.Get(mesh);
+            var matrix = renderer.transform.localToWorldMatrix;
+            for (int i = 0; i < parts.Length; i++)
+            {
+                if (parts[i].VertexCount == 0) continue;
+                var material = renderer.MaterialAt(i);
+                if (material.isTransparent)
+                {
+                    transparent.Add((Vector3.DistanceSquared(cameraPosition, matrix.Translation), matrix, parts[i], material));
+                    continue;
+                }
+                DrawPart(parts[i], material, matrix);
+            }
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var (_, world, mesh, material) in transparent) DrawPart(mesh, material, world);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawPart(Raylib_cs.Mesh mesh, Material material, Matrix4x4 world)
+    {
+        var texture = material.mainTexture is { } t ? textures.Get(t) ?? white : white;
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
+        surface.SetSurface(material.mainTextureOffset, material.mainTextureScale, Shaders.IsLit(material.shader));
+        Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    /// <summary>A soft dark disc on the ground under each vehicle and person, turned with it.</summary>
+    void DrawBlobShadows(RenderWorld world)
+    {
+        var renderers = world.Renderers;
+        bool begun = false;
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (!renderer.castShadows || renderer.modelAsset is not { blobShadow: true } model) continue;
+            if (!begun)
+            {
+                Rlgl.DisableDepthMask();
+                Raylib.BeginBlendMode(BlendMode.Alpha);
+                begun = true;
+            }
+            var t = renderer.transform;
+            var forward = t.forward;
+            float yaw = MathF.Atan2(forward.X, forward.Z);
+            var size = model.mesh.bounds.size * t.lossyScale;
+            var center = model.mesh.bounds.center * t.lossyScale;
+            var matrix = Matrix4x4.CreateScale(size.X * 1.3f, 1f, size.Z * 1.15f)
+                * Matrix4x4.CreateTranslation(center.X, 0f, center.Z)
+                * Matrix4x4.CreateRotationY(yaw)
+                * Matrix4x4.CreateTranslation(t.position + new Vector3(0f, 0.03f, 0f));
+            DrawPart(blobQuad, shadow, matrix);
+        }
+        if (!begun) return;
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawParticles(RenderWorld world, Quaternion cameraRotation)
+    {
+        var systems = world.ParticleSystems;
+        if (systems.Count == 0) return;
+        var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var system in systems)
+        {
+            if (system.particleCount == 0) continue;
+            var disc = system.palette.Length == 0 ? textures.Get(softDisc) : null;
+            Rlgl.SetTexture(disc?.Id ?? white.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in system.Particles)
+            {
+                var (size, color) = system.Look(p);
+                if (size <= 0f || color.a <= 0f) continue;
+                float angle = p.rotation * MathX.Deg2Rad;
+                var a = (right * MathF.Cos(angle) + up * MathF.Sin(angle)) * (size / 2f);
+                var b = (up * MathF.Cos(angle) - right * MathF.Sin(angle)) * (size / 2f);
+                var c = ToRaylib(color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(p.position - a - b, 0, 0);
+                Corner(p.position - a + b, 0, 1);
+                Corner(p.position + a + b, 1, 1);
+                Corner(p.position + a - b, 1, 0);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    static Texture2D SoftDisc(int size)
+    {
+        var t = new Texture2D(size, size) { wrapMode = TextureWrapMode.Clamp, name = "SoftDisc" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                t.SetPixel(x, y, Color.white.WithAlpha(Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f)));
+            }
+        t.Apply();
+        return t;
+    }
+
+    public static RlColor ToRaylib(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    static byte Byte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        surface.Dispose();
+        sky.Dispose();
+    }
+}
