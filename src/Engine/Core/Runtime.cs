@@ -401,9 +401,10 @@ public sealed class Runtime
         if (c is Behaviour b)
         {
             DeliverDisable(b);
+            if (b.awoken) Hook(b, "OnDestroy", b.OnDestroy);
+            // After the hooks, so calls and routines they start end too.
             Scheduler.CancelAll(b);
             Coroutines.StopAll(b);
-            if (b.awoken) Hook(b, "OnDestroy", b.OnDestroy);
             listsDirty = true;
         }
         c.destroyed = true;
