@@ -414,6 +414,8 @@ public sealed class Runtime
 
     internal T Instantiate<T>(T original, Transform? parent, System.Numerics.Vector3? position = null, System.Numerics.Quaternion? rotation = null) where T : Object
     {
+        if (!Object.IsAlive(original))
+            throw new ArgumentException($"Instantiate: the {typeof(T).Name} to copy is missing or destroyed", nameof(original));
         var sourceObject = original switch
         {
             GameObject g => g,
