@@ -1,9 +1,13 @@
 namespace Quillet.Vehicles;
 
-/// <summary>Tuning shared by every car: how much the assists help and how fast cars may go.</summary>
-public sealed record HandlingSettings(string Name, float GripScale, float TopSpeedKmh, float StabilityAssist, float TractionAssist);
+/// <summary>Tuning shared by every car: tyre grip, top speed and how hard the assists help.</summary>
+/// <param name="GripScale">Multiplies every tyre's friction.</param>
+/// <param name="TopSpeedScale">Multiplies every car's top speed.</param>
+/// <param name="StabilityAssist">How fast a yaw that the steering did not ask for is taken out, per second.</param>
+/// <param name="Downforce">Extra load on the wheels per (m/s)², in newtons per tonne of car.</param>
+public sealed record HandlingSettings(string Name, float GripScale, float TopSpeedScale, float StabilityAssist, float Downforce);
 
-/// <summary>The global handling preset. It is a plain static: it survives scene loads.</summary>
+/// <summary>The global handling preset, chosen by name. A plain static: it survives scene loads.</summary>
 public static class HandlingPreset
 {
     public const string SemiArcade = "semi-arcade";
@@ -11,12 +15,16 @@ public static class HandlingPreset
 
     static readonly HandlingSettings[] presets =
     [
-        new(SemiArcade, 1f, 120f, 0.5f, 0.5f),
-        new(Fun, 1.2f, 140f, 0.8f, 0.8f),
+        new(SemiArcade, GripScale: 1f, TopSpeedScale: 1f, StabilityAssist: 1.5f, Downforce: 0.6f),
+        new(Fun, GripScale: 1.2f, TopSpeedScale: 1.15f, StabilityAssist: 3f, Downforce: 1.2f),
     ];
+
+    public static IReadOnlyList<HandlingSettings> All => presets;
 
     public static HandlingSettings Current { get; private set; } = presets[0];
 
+    /// <exception cref="ArgumentException">No preset has that name; the current one stays.</exception>
     public static void Select(string name) =>
-        Current = presets.FirstOrDefault(p => p.Name == name) ?? throw new ArgumentException($"Unknown handling preset '{name}'");
+        Current = presets.FirstOrDefault(p => p.Name == name)
+            ?? throw new ArgumentException($"Unknown handling preset '{name}' (known: {string.Join(", ", presets.Select(p => p.Name))})");
 }

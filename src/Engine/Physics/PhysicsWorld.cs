@@ -31,6 +31,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
 {
     public static PhysicsWorld Of(Runtime runtime) => runtime.GetSystem(r => new PhysicsWorld(r.Log));
 
+    /// <summary>The world of the runtime a component lives in.</summary>
+    public static PhysicsWorld Of(Component component) => Of(component.gameObject.runtime ?? Runtime.Current);
+
     readonly ILog log;
     readonly World world = new();
     readonly TriggerFilter triggerFilter;
