@@ -1,0 +1,38 @@
+using Quillet.Engine;
+
+namespace Quillet.Game;
+
+/// <summary>On the player's car in car parking: the fourth obstacle hit freezes the car and fails the level 3 s later.</summary>
+public sealed class Fail : ObstacleHits
+{
+    /// <summary>The car's part hidden once it is frozen: its child at this index.</summary>
+    const int FrozenHiddenChild = 7;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.gameObject.CompareTag(MissionTags.Hurdles)) Hit(collision.gameObject, isBarrier: false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(MissionTags.Barrier)) Hit(other.gameObject, isBarrier: true);
+    }
+
+    void Hit(GameObject obstacle, bool isBarrier)
+    {
+        GetComponent<AudioSource>()!.Play();
+        MarkHit(obstacle);
+        Vibrate();
+        if (isBarrier) StopBarrier(obstacle);
+        if (IsFailingHit)
+        {
+            HideChild(transform, FrozenHiddenChild);
+            GetComponent<Rigidbody>()!.isKinematic = true;
+            Invoke(nameof(failure), 3f);
+        }
+        starscount++;
+        Invoke(nameof(swap_material), 0.5f);
+    }
+
+    public void failure() => UiManagerParking.instance!.OnFail();
+}

@@ -1,0 +1,84 @@
+using Quillet.Engine;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// On the player's motorbike (or one of its parts) in motorbike parking: each of the first
+/// three obstacle hits hides one more star; the fourth freezes the bike and fails the level 3 s later.
+/// </summary>
+public sealed class FailBikeParking : ObstacleHits
+{
+    /// <summary>The star icons of the head-up display, at least three.</summary>
+    public GameObject[] image_stars = [];
+    /// <summary>Shown for 1.5 s after each hit.</summary>
+    public GameObject hit_effects = null!;
+    /// <summary>Shown from the fourth hit until the failure is reported.</summary>
+    public GameObject fail_effects = null!;
+
+    /// <summary>The part under the bike's first child hidden once it is frozen.</summary>
+    const int FrozenHiddenChild = 2;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.gameObject.CompareTag(MissionTags.Hurdles)) return;
+        MarkHit(collision.gameObject);
+        Vibrate();
+        hit_effects.SetActive(true);
+        if (IsFailingHit)
+        {
+            BeginFailure();
+            GetComponentInParent<Rigidbody>()!.isKinematic = true;
+            HideFrozenPart();
+            Invoke(nameof(failure), 3f);
+        }
+        else stars(starscount);
+        starscount++;
+        Invoke(nameof(hiteffectsfalse), 1.5f);
+        Invoke(nameof(swap_material), 0.5f);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(MissionTags.Barrier)) return;
+        MarkHit(other.gameObject);
+        Vibrate();
+        hit_effects.SetActive(true);
+        StopBarrier(other.gameObject);
+        if (IsFailingHit)
+        {
+            BeginFailure();
+            HideFrozenPart();
+            GetComponentInParent<Rigidbody>()!.isKinematic = true;
+            Invoke(nameof(failure), 3f);
+        }
+        else stars(starscount);
+        starscount++;
+        Invoke(nameof(swap_material), 0.5f);
+        Invoke(nameof(hiteffectsfalse), 1.5f);
+    }
+
+    void BeginFailure()
+    {
+        hit_effects.SetActive(false);
+        fail_effects.SetActive(true);
+    }
+
+    void HideFrozenPart()
+    {
+        if (transform.childCount > 0) HideChild(transform.GetChild(0), FrozenHiddenChild);
+    }
+
+    /// <summary>Hides the stars from the first up to and including index <paramref name="hits"/>.</summary>
+    public void stars(int hits)
+    {
+        for (int i = 0; i <= hits; i++) image_stars[i].SetActive(false);
+    }
+
+    public void hiteffectsfalse() => hit_effects.SetActive(false);
+
+    public void failure()
+    {
+        fail_effects.SetActive(false);
+        UiManagerBikeParking.instance!.OnFail();
+    }
+}

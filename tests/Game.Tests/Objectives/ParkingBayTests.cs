@@ -1,0 +1,146 @@
+using System.Numerics;
+using Quillet.Engine;
+using Quillet.Vehicles;
+
+namespace Quillet.Game.Tests.Objectives;
+
+public class ParkingBayTests
+{
+    const float Frame = GameWorld.Step;
+
+    static void AssertHeldInBay(GameObject car)
+    {
+        var controller = car.GetComponent<CarController>()!;
+        Assert.False(controller.enabled);
+        Assert.False(controller.canControl);
+        Assert.Equal((RigidbodyConstraints)10, car.GetComponent<Rigidbody>()!.constraints);
+        Assert.Equal(1f, controller.handbrake);
+        Assert.Equal(0f, controller.gas);
+        Assert.False(car.transform.Find(VehicleSounds.CarGroup)!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_car_driven_into_its_bay_stops_swaps_cameras_and_wins_exactly_five_seconds_later()
+    {
+        var level = new CarParkingLevel();
+        level.Start();
+        var car = level.Car;
+        Cruise.On(car);
+
+        level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
+        float arrival = level.Timeline.First("ParkingImage on")!.Value;
+        AssertHeldInBay(car);
+        Assert.False(level.InLevel("Bay").activeSelf);
+        Assert.False(level.Level.CarController.activeSelf);
+        Assert.True(level.Level.camrotate.activeSelf);
+        Assert.True(level.Level.winparticles.activeSelf);
+        Assert.False(level.Level.CarCamera.activeSelf);
+
+        // Arrived at speed, the car is held where it stands along X and Z.
+        var parkedAt = car.transform.position;
+        level.World.Run(2f);
+        Assert.InRange(Vector3.Distance(new Vector3(parkedAt.X, 0f, parkedAt.Z), new Vector3(car.transform.position.X, 0f, car.transform.position.Z)), 0f, 0.05f);
+        Assert.Equal(0, level.Successes);
+
+        level.RunUntil(() => level.Successes > 0, 4f, "the success screen");
+        Assert.InRange(level.Timeline.First("CompletePannel on")!.Value - arrival, 5f - 1e-3f, 5f + Frame + 1e-3f);
+        Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.False(level.Level.winparticles.activeSelf);
+        Assert.False(level.Hud.ParkingImage.activeSelf);
+        Assert.Equal(0f, level.Hud.ParkingFill.fillAmount);
+        Assert.Equal(1, level.World.Store.GetInt(GameModes.CarParking.UnlockedLevelKey));
+        level.World.Run(6f);
+        Assert.Equal(1, level.Successes);
+    }
+
+    [Fact]
+    public void Disabling_the_bay_component_before_the_five_seconds_cancels_the_success()
+    {
+        var level = new CarParkingLevel();
+        level.Start();
+        Cruise.On(level.Car);
+        level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
+
+        level.World.Run(4.9f);
+        level.Car.GetComponent<ParkingPointColliderParking>()!.enabled = false;
+        level.World.Run(3f);
+
+        Assert.Equal(0, level.Successes);
+        Assert.Null(level.Timeline.First("CompletePannel on"));
+        Assert.False(level.Car.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    [Fact]
+    public void The_countdown_running_out_in_the_bay_shows_the_time_up_screen_and_the_success_still_follows()
+    {
+        var level = new CarParkingLevel { LevelTimes = [4, 4, 4, 4, 4, 4, 4, 4, 4, 4] };
+        level.Start();
+        Cruise.On(level.Car);
+        level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 3.5f, "arrival in the bay");
+        float arrival = level.Timeline.First("ParkingImage on")!.Value;
+
+        level.RunUntil(() => level.Successes > 0, 6f, "the success screen");
+
+        float timeUp = level.Timeline.First("FailPannel on")!.Value;
+        float success = level.Timeline.First("CompletePannel on")!.Value;
+        Assert.True(timeUp < success);
+        Assert.InRange(success - arrival, 5f - 1e-3f, 5f + Frame + 1e-3f);
+        Assert.Equal(Countdown.TimesUpMessage, level.Hud.TimeUp.text);
+        Assert.Equal([level.FailedEvent, level.SuccessEvent], level.World.Analytics.Events);
+    }
+
+    [Fact]
+    public void The_off_road_bay_stays_and_every_further_entry_schedules_one_more_success()
+    {
+        var level = new OffroadLevel();
+        level.Start();
+        var car = level.Car;
+        Cruise.On(car);
+        level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
+        float arrival = level.Timeline.First("ParkingImage on")!.Value;
+
+        var bay = level.InLevel("Bay");
+        Assert.True(bay.activeSelf);
+        AssertHeldInBay(car);
+        Assert.True(level.Level.camrotate.activeSelf);
+        Assert.False(level.Level.CarCamera.activeSelf);
+        Assert.False(level.Level.CarController.activeSelf);
+
+        level.World.Run(1f);
+        Deliver.TriggerEnter(car, bay);
+        level.RunUntil(() => level.Successes == 1, 5f, "the first success");
+        Assert.InRange(level.Timeline.First("CompletePannel on")!.Value - arrival, 5f - 1e-3f, 5f + Frame + 1e-3f);
+        Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal(0f, level.Hud.ParkingFill.fillAmount);
+        level.RunUntil(() => level.Successes == 2, 1.5f, "the second success");
+        level.World.Run(6f);
+        Assert.Equal(2, level.Successes);
+    }
+
+    [Fact]
+    public void A_motorbike_bay_freezes_the_bike_at_once_and_serves_only_once()
+    {
+        var level = new BikeParkingLevel();
+        level.Start();
+        var bike = level.Bike;
+        Cruise.On(bike);
+        level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
+        float arrival = level.Timeline.First("ParkingImage on")!.Value;
+
+        var bay = level.InLevel("Bay");
+        Assert.True(bay.activeSelf);
+        Assert.False(bay.GetComponent<BoxCollider>()!.enabled);
+        Assert.True(bike.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.False(bike.GetComponent<BikeController>()!.enabled);
+        Assert.False(bike.transform.GetChild(0).Find(VehicleSounds.BikeGroup)!.gameObject.activeSelf);
+        Assert.True(level.Level.animateCam.activeSelf);
+        Assert.False(level.Level.bikeCamera.activeSelf);
+        Assert.False(level.Level.bikeController.activeSelf);
+
+        level.RunUntil(() => level.Successes > 0, 6f, "the success screen");
+        Assert.InRange(level.Timeline.First("CompletePannel on")!.Value - arrival, 5f - 1e-3f, 5f + Frame + 1e-3f);
+        Assert.False(level.Hud.ParkingImage.activeSelf);
+        level.World.Run(6f);
+        Assert.Equal(1, level.Successes);
+    }
+}
