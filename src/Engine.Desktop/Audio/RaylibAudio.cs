@@ -30,8 +30,11 @@ public sealed class RaylibAudio
 
     public bool DeviceReady { get; }
 
-    /// <summary>Number of sources sounding through the device now.</summary>
+    /// <summary>Number of sources that hold a voice on the device now (playing or paused).</summary>
     public int ActiveVoices => voices.Count;
+
+    /// <summary>True when the device is playing this source's sound right now (not paused, not finished).</summary>
+    public bool IsSounding(AudioSource source) => voices.TryGetValue(source, out var voice) && voice.Playing;
 
     public void Update(Runtime runtime)
     {

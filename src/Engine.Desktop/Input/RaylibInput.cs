@@ -110,8 +110,8 @@ public sealed class RaylibInput : IUiPointerInput
         return axis >= 4 ? Math.Clamp((raw + 1f) / 2f, 0f, 1f) : DeadZone(raw, Bindings.StickDeadZone);
     }
 
-    public bool GamepadButtonDown(GamepadButton button) => frame.PadConnected && Read(frame.PadDown, (int)button);
-    public bool GamepadButtonPressed(GamepadButton button) => frame.PadConnected && Read(frame.PadHeld, (int)button);
+    public bool GamepadButtonDown(GamepadButton button) => frame.PadConnected && (uint)button < (uint)frame.PadDown.Length && frame.PadDown[(int)button];
+    public bool GamepadButtonPressed(GamepadButton button) => frame.PadConnected && (uint)button < (uint)frame.PadHeld.Length && frame.PadHeld[(int)button];
 
     public float GetAxis(string axisName)
     {
@@ -141,6 +141,7 @@ public sealed class RaylibInput : IUiPointerInput
 
     bool Mouse(bool[] state, int button) => button is >= 0 and < 3 && state[button] && !(button == 0 && hidePrimary);
 
+    /// <summary>Key state by key code; <see cref="KeyCode.None"/> is never held.</summary>
     static bool Read(bool[] state, int index) => index > 0 && index < state.Length && state[index];
 
     static float DeadZone(float value, float zone)

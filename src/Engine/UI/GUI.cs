@@ -4,11 +4,13 @@ namespace Quillet.Engine;
 public interface IGuiRenderer
 {
     void DrawButton(Rect position, string text, bool pressed);
+    void DrawTextureButton(Rect position, Texture2D texture, bool pressed);
 }
 
 /// <summary>
 /// Immediate-mode controls for <c>OnGUI</c>. They read the same pointer state as the
 /// canvas UI (<see cref="UiPointer"/>) and draw through the backend's renderer, if any.
+/// Rectangles are window pixels, origin top left, y downwards.
 /// </summary>
 public static class GUI
 {
@@ -16,10 +18,24 @@ public static class GUI
     public static bool RepeatButton(Rect position, string text)
     {
         var runtime = Runtime.Current;
-        var pointer = UiPointer.Of(runtime);
-        bool held = pointer.Held && pointer.PressStart is { } start && position.Contains(start) && position.Contains(pointer.Position);
+        bool held = IsHeld(runtime, position);
         GuiRenderer.Of(runtime).Renderer?.DrawButton(position, text, held);
         return held;
+    }
+
+    /// <summary>As <see cref="RepeatButton(Rect, string)"/>, showing a texture stretched over the rectangle.</summary>
+    public static bool RepeatButton(Rect position, Texture2D texture)
+    {
+        var runtime = Runtime.Current;
+        bool held = IsHeld(runtime, position);
+        GuiRenderer.Of(runtime).Renderer?.DrawTextureButton(position, texture, held);
+        return held;
+    }
+
+    static bool IsHeld(Runtime runtime, Rect position)
+    {
+        var pointer = UiPointer.Of(runtime);
+        return pointer.Held && pointer.PressStart is { } start && position.Contains(start) && position.Contains(pointer.Position);
     }
 }
 

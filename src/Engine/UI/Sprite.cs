@@ -1,23 +1,27 @@
 namespace Quillet.Engine;
 
 /// <summary>
-/// A picture for an <see cref="Image"/>: a region of an image file from content, or a
-/// plain rectangle of one colour when it names no texture.
+/// A picture for an <see cref="Image"/>: a region of a texture, or a plain rectangle of one
+/// colour when it has no texture.
 /// </summary>
 public sealed class Sprite
 {
     public string name = "";
-    /// <summary>Content path of the image file ("textures/ui/lock.png"), or null for a solid sprite.</summary>
-    public string? texture;
-    /// <summary>Region of the texture in pixels, origin top left; an empty region means the whole texture.</summary>
+    public Texture2D? texture;
+    /// <summary>Region of the texture in pixels, origin at the bottom left as the texture's rows are; empty means the whole texture.</summary>
     public Rect rect;
     /// <summary>The colour of a solid sprite; multiplied with the texture's pixels otherwise.</summary>
     public Color color = Color.white;
 
     public bool isSolid => texture == null;
 
+    /// <summary>The region actually shown: <see cref="rect"/>, or the whole texture when it is empty.</summary>
+    public Rect textureRect => texture == null || (rect.width > 0f && rect.height > 0f) ? rect : new Rect(0f, 0f, texture.width, texture.height);
+
     public static Sprite Solid(string name, Color color) => new() { name = name, color = color };
-    public static Sprite FromTexture(string name, string texturePath, Rect region = default) => new() { name = name, texture = texturePath, rect = region };
+
+    public static Sprite Create(Texture2D texture, Rect region = default) =>
+        new() { name = texture.name, texture = texture, rect = region };
 
     public override string ToString() => $"Sprite {name}";
 }

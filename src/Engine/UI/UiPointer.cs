@@ -17,7 +17,10 @@ public sealed class UiPointer
 {
     readonly List<UiElement> layout = new();
     readonly List<Button> clicked = new();
+    readonly Func<Vector2, bool> isOverUi;
     Button? hovered, pressed;
+
+    public UiPointer() => isOverUi = position => HitTest(position) != null;
 
     public static UiPointer Of(Runtime runtime) => runtime.GetSystem(_ => new UiPointer());
 
@@ -33,12 +36,18 @@ public sealed class UiPointer
     public Vector2 Position { get; private set; }
     public bool Held { get; private set; }
 
+    /// <summary>The layout the last <see cref="Process"/> hit-tested against, in drawing order.</summary>
+    public IReadOnlyList<UiElement> Layout => layout;
+
+    /// <summary>True when the last <see cref="Process"/> ran clicks, which may have changed the UI since <see cref="Layout"/> was made.</summary>
+    public bool RanClicks { get; private set; }
+
     /// <summary>Reads the pointer from the runtime's input (its raw form when the input hides UI presses from the game).</summary>
     public void Process(Runtime runtime, int width, int height)
     {
         var sample = runtime.Input is IUiPointerInput ui ? ui.RawPointer : PointerSample.From(runtime.Input);
         Process(runtime, sample, width, height);
-        if (runtime.Input is IUiPointerInput hider) hider.IsOverUi = position => HitTest(position) != null;
+        if (runtime.Input is IUiPointerInput hider) hider.IsOverUi = isOverUi;
     }
 
     public void Process(Runtime runtime, PointerSample sample, int width, int height)
@@ -67,6 +76,7 @@ public sealed class UiPointer
             if (!Held) { PressStart = null; PressTakenByUi = false; }
         }
 
+        RanClicks = clicked.Count > 0;
         foreach (var button in clicked)
         {
             try { button.onClick.Invoke(); }
@@ -82,8 +92,9 @@ public sealed class UiPointer
         {
             var e = layout[i];
             if (!Object.IsAlive(e.Rect) || !e.Screen.Contains(position)) continue;
-            foreach (var g in e.Rect.GetComponents<Graphic>())
-                if (g.raycastTarget && g.isActiveAndEnabled) return g;
+            var components = e.Rect.gameObject.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) return g;
         }
         return null;
     }
