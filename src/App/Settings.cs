@@ -1,0 +1,121 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quillet.Engine;
+
+namespace Quillet.App;
+
+/// <summary>The player's settings, kept as JSON in the user's config directory.</summary>
+public sealed class Settings
+{
+    public AudioSettings Audio { get; set; } = new();
+    public DisplaySettings Display { get; set; } = new();
+    /// <summary>Driving action name to key name, e.g. "Handbrake": "Space".</summary>
+    public Dictionary<string, string> Keys { get; set; } = new();
+    public ServiceSettings Services { get; set; } = new();
+
+    public sealed class AudioSettings
+    {
+        public float Volume { get; set; } = 0.8f;
+    }
+
+    public sealed class DisplaySettings
+    {
+        public bool Fullscreen { get; set; }
+        public int Width { get; set; } = 1280;
+        public int Height { get; set; } = 720;
+        public bool Vsync { get; set; } = true;
+    }
+
+    /// <summary>Addresses of outside services; empty means the service is not contacted.</summary>
+    public sealed class ServiceSettings
+    {
+        public string AnalyticsCollectorUrl { get; set; } = "";
+        public string ConnectivityProbeUrl { get; set; } = "";
+    }
+
+    static readonly JsonSerializerOptions json = new()
+    {
+        WriteIndented = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public static string DefaultPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg
+            : OperatingSystem.IsLinux() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
+            : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        return Path.Combine(root, "QuilletDrive", "settings.json");
+    }
+
+    /// <summary>
+    /// Reads the file, or writes the defaults when there is none. A broken file is left
+    /// untouched (the player may want to mend it) and the defaults are used for this run.
+    /// </summary>
+    public static Settings Load(string path, ILog log)
+    {
+        if (!File.Exists(path))
+        {
+            var fresh = new Settings();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllText(path, JsonSerializer.Serialize(fresh, json));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Settings: could not write defaults to {path}: {e.Message}");
+            }
+            return fresh;
+        }
+        Settings settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), json) ?? new Settings();
+        }
+        catch (JsonException e)
+        {
+            log.Error($"Settings: {path} is not valid ({e.Message}); using the defaults for this run and leaving the file as it is");
+            return new Settings();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings: could not read {path}: {e.Message}; using the defaults");
+            return new Settings();
+        }
+        settings.Validate(path, log);
+        return settings;
+    }
+
+    void Validate(string path, ILog log)
+    {
+        Audio.Volume = Clamp("Audio.Volume", Audio.Volume, 0f, 1f);
+        Display.Width = (int)Clamp("Display.Width", Display.Width, 640, 7680);
+        Display.Height = (int)Clamp("Display.Height", Display.Height, 360, 4320);
+        foreach (var (action, key) in Keys.ToArray())
+        {
+            if (Enum.TryParse<KeyCode>(key, ignoreCase: true, out _)) continue;
+            log.Error($"Settings: {path}: Keys.{action} names no key ('{key}'); its default is used");
+            Keys.Remove(action);
+        }
+        Services.AnalyticsCollectorUrl = Address("Services.AnalyticsCollectorUrl", Services.AnalyticsCollectorUrl);
+        Services.ConnectivityProbeUrl = Address("Services.ConnectivityProbeUrl", Services.ConnectivityProbeUrl);
+
+        string Address(string key, string url)
+        {
+            if (url.Length == 0 || UrlPolicy.IsOpenable(url)) return url;
+            log.Error($"Settings: {path}: {key} is not an http(s) address ('{url}'); the service stays off");
+            return "";
+        }
+
+        float Clamp(string key, float value, float min, float max)
+        {
+            if (value >= min && value <= max) return value;
+            float clamped = float.IsNaN(value) ? min : Math.Clamp(value, min, max);
+            log.Error($"Settings: {path}: {key} = {value} is outside {min}..{max}; using {clamped}");
+            return clamped;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+namespace Quillet.App.Tests;
+
+/// <summary>The game's command line, run in-process through Main.</summary>
+[Collection("App")]
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--mode 3", "--mode and --level go together")]
+    [InlineData("--mode 6 --level 0", "--mode must be 1 to 5")]
+    [InlineData("--mode 3 --level -1", "--level must be 0 or more")]
+    [InlineData("--frames 0", "--frames must be 1 or more")]
+    [InlineData("--fixed-dt 0.5", "--fixed-dt must be above 0 and at most 0.1 s")]
+    [InlineData("--scene Sample --mode 3 --level 0", "--scene and --mode cannot be used together")]
+    [InlineData("--frames many", "many")]
+    public void Bad_options_exit_non_zero_naming_the_problem(string args, string expected)
+    {
+        var run = AppRun.Start(args.Split(' '));
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains(expected, run.Output);
+    }
+
+    [Fact]
+    public void A_headless_run_of_the_sample_scene_exits_zero()
+    {
+        using var dir = new TempDir();
+        var run = AppRun.Start("--headless", "--scene", "Sample", "--frames", "300", "--fixed-dt", "0.016", "--data-dir", dir.Path, "--settings", dir.File("settings.json"));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Scene 'Sample' loaded", run.Output);
+    }
+
+    [Fact]
+    public void A_scene_outside_the_build_list_exits_non_zero_naming_it()
+    {
+        using var dir = new TempDir();
+        var run = AppRun.Start("--headless", "--scene", "NoSuchScene", "--frames", "1", "--data-dir", dir.Path, "--settings", dir.File("settings.json"));
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains("Scene 'NoSuchScene' is not in the build list", run.Output);
+    }
+
+    [Fact]
+    public void Two_fixed_step_runs_are_identical_frame_for_frame()
+    {
+        using var dir = new TempDir();
+        string[] Args(string trace) => ["--headless", "--scene", "Sample", "--frames", "200", "--fixed-dt", "0.016",
+            "--data-dir", dir.Path, "--settings", dir.File("settings.json"), "--trace", trace];
+        Assert.Equal(0, AppRun.Start(Args(dir.File("a.txt"))).ExitCode);
+        Assert.Equal(0, AppRun.Start(Args(dir.File("b.txt"))).ExitCode);
+        var a = File.ReadAllLines(dir.File("a.txt"));
+        Assert.Equal(200, a.Length);
+        Assert.Equal(a, File.ReadAllLines(dir.File("b.txt")));
+        // The sample scene moves (a falling crate), so equal traces are not trivially equal.
+        Assert.True(a.Select(l => l.Split(' ')[2]).Distinct().Count() > 1, "the trace never changed: nothing in the scene moves");
+    }
+
+    [Fact]
+    public void Validate_content_passes_on_the_shipped_content_and_fails_naming_a_broken_document()
+    {
+        var ok = AppRun.Start("--validate-content");
+        Assert.True(ok.ExitCode == 0, ok.Output);
+        Assert.Matches(@"\d+ scenes?", ok.Output);
+
+        using var dir = new TempDir();
+        CopyDirectory(AppRun.ContentRoot, dir.File("content"));
+        File.WriteAllText(Path.Combine(dir.File("content"), "scenes", "Sample.json"), "{ \"objects\": [ { \"name\": 5 } ] }");
+        var broken = AppRun.Start("--validate-content", "--content", dir.File("content"));
+        Assert.NotEqual(0, broken.ExitCode);
+        Assert.Contains("Sample.json", broken.Output);
+        Assert.Contains("$.objects[0].name", broken.Output);
+    }
+
+    static void CopyDirectory(string from, string to)
+    {
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(d.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, f.Replace(from, to));
+    }
+}
