@@ -1,5 +1,6 @@
 using Quillet.Engine;
 using Quillet.Engine.Content;
+using Quillet.Engine.Desktop;
 
 namespace Quillet.App;
 
@@ -39,7 +40,8 @@ public static class Launcher
         using var prefs = SqlitePrefsStore.OpenDefault(log, options.DataDir);
         using var web = new HttpWeb();
         bool quit = false;
-        var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => quit = true);
+        Action quitRequest = () => quit = true;
+        var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => quitRequest());
         var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
@@ -58,9 +60,14 @@ public static class Launcher
             HeadlessLoop.Run(runtime, options.Frames, options.FixedDt, trace, () => quit);
             return 0;
         }
-        _ = settings;
-        log.Error("The window is not built yet; run with --headless");
-        return 2;
+        var host = new DesktopHost(settings.Display.Width, settings.Display.Height, settings.Display.Vsync, settings.Display.Fullscreen)
+        {
+            Bindings = settings.Bindings(),
+        };
+        AudioListener.volume = settings.Audio.Volume;
+        quitRequest = host.RequestClose;
+        host.Run(runtime, options.Frames, options.FixedDt, options.Screenshot);
+        return 0;
     }
 
     static int ValidateContent(ContentSource content)

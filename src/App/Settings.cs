@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quillet.Engine;
+using Quillet.Engine.Desktop;
 
 namespace Quillet.App;
 
@@ -9,8 +10,8 @@ public sealed class Settings
 {
     public AudioSettings Audio { get; set; } = new();
     public DisplaySettings Display { get; set; } = new();
-    /// <summary>Driving action name to key name, e.g. "Handbrake": "Space".</summary>
-    public Dictionary<string, string> Keys { get; set; } = new();
+    /// <summary>Driving action to key names, e.g. "Handbrake": ["Space"]; actions left out keep their default keys.</summary>
+    public Dictionary<string, List<string>> Keys { get; set; } = new();
     public ServiceSettings Services { get; set; } = new();
 
     public sealed class AudioSettings
@@ -31,6 +32,22 @@ public sealed class Settings
     {
         public string AnalyticsCollectorUrl { get; set; } = "";
         public string ConnectivityProbeUrl { get; set; } = "";
+    }
+
+    static readonly string[] KeyActions = [nameof(KeyBindings.Left), nameof(KeyBindings.Right), nameof(KeyBindings.Forward), nameof(KeyBindings.Back), nameof(KeyBindings.Handbrake)];
+
+    /// <summary>The key bindings of the window: defaults, with the actions this file sets replaced.</summary>
+    public KeyBindings Bindings()
+    {
+        var bindings = new KeyBindings();
+        List<KeyCode> Parse(string action, List<KeyCode> fallback) =>
+            Keys.TryGetValue(action, out var names) ? names.Select(n => Enum.Parse<KeyCode>(n, ignoreCase: true)).ToList() : fallback;
+        bindings.Left = Parse(nameof(KeyBindings.Left), bindings.Left);
+        bindings.Right = Parse(nameof(KeyBindings.Right), bindings.Right);
+        bindings.Forward = Parse(nameof(KeyBindings.Forward), bindings.Forward);
+        bindings.Back = Parse(nameof(KeyBindings.Back), bindings.Back);
+        bindings.Handbrake = Parse(nameof(KeyBindings.Handbrake), bindings.Handbrake);
+        return bindings;
     }
 
     static readonly JsonSerializerOptions json = new()
@@ -94,11 +111,18 @@ public sealed class Settings
         Audio.Volume = Clamp("Audio.Volume", Audio.Volume, 0f, 1f);
         Display.Width = (int)Clamp("Display.Width", Display.Width, 640, 7680);
         Display.Height = (int)Clamp("Display.Height", Display.Height, 360, 4320);
-        foreach (var (action, key) in Keys.ToArray())
+        foreach (var (action, keys) in Keys.ToArray())
         {
-            if (Enum.TryParse<KeyCode>(key, ignoreCase: true, out _)) continue;
-            log.Error($"Settings: {path}: Keys.{action} names no key ('{key}'); its default is used");
-            Keys.Remove(action);
+            if (!KeyActions.Contains(action))
+            {
+                log.Error($"Settings: {path}: Keys.{action} is not a driving action ({string.Join(", ", KeyActions)})");
+                Keys.Remove(action);
+            }
+            else if (keys.FirstOrDefault(k => !Enum.TryParse<KeyCode>(k, ignoreCase: true, out _)) is string bad)
+            {
+                log.Error($"Settings: {path}: Keys.{action} names no key ('{bad}'); its default keys are used");
+                Keys.Remove(action);
+            }
         }
         Services.AnalyticsCollectorUrl = Address("Services.AnalyticsCollectorUrl", Services.AnalyticsCollectorUrl);
         Services.ConnectivityProbeUrl = Address("Services.ConnectivityProbeUrl", Services.ConnectivityProbeUrl);

@@ -18,6 +18,18 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Keys_set_in_the_file_replace_only_their_action()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("s.json"), "{ \"Keys\": { \"Handbrake\": [\"b\", \"LeftShift\"] } }");
+        var log = new RecordingLog();
+        var bindings = Settings.Load(dir.File("s.json"), log).Bindings();
+        Assert.Empty(log.Errors);
+        Assert.Equal([KeyCode.B, KeyCode.LeftShift], bindings.Handbrake);
+        Assert.Equal([KeyCode.W, KeyCode.UpArrow], bindings.Forward);
+    }
+
+    [Fact]
     public void A_broken_file_is_left_untouched_and_the_defaults_are_used()
     {
         using var dir = new TempDir();
@@ -47,7 +59,8 @@ public sealed class SettingsTests
     }
 
     [Theory]
-    [InlineData("{ \"Keys\": { \"Handbrake\": \"NoSuchKey\" } }", "Keys.Handbrake")]
+    [InlineData("{ \"Keys\": { \"Handbrake\": [\"Space\", \"NoSuchKey\"] } }", "Keys.Handbrake")]
+    [InlineData("{ \"Keys\": { \"Fly\": [\"F\"] } }", "Keys.Fly")]
     [InlineData("{ \"Services\": { \"AnalyticsCollectorUrl\": \"file:///etc/passwd\" } }", "Services.AnalyticsCollectorUrl")]
     [InlineData("{ \"Display\": { \"Colour\": 1 } }", "Colour")]
     public void Unusable_entries_are_reported_and_dropped(string json, string named)
