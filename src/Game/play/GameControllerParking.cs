@@ -48,7 +48,7 @@ public sealed class GameControllerParking : Behaviour
         ui.Pause.SetActive(true);
         CarCamera.SetActive(true);
         CarController.SetActive(true);
-        VehicleCamera.instance!.SetTarget(vehicle);
+        VehicleCamera.active!.SetTarget(vehicle);
         dumperCars.SetActive(levelIndex < 10);
     }
 }

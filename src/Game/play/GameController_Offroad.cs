@@ -43,6 +43,6 @@ public sealed class GameController_Offroad : Behaviour
         CarCamera.SetActive(true);
         CarController.SetActive(true);
         vehicle.SetActive(true);
-        VehicleCamera.instance!.SetTarget(vehicle);
+        VehicleCamera.active!.SetTarget(vehicle);
     }
 }

@@ -51,7 +51,7 @@ public sealed class UiManager : Behaviour
 
     public void PauseButton()
     {
-        VehicleSounds.SetCar(VehicleCamera.instance, false);
+        VehicleSounds.SetCar(VehicleCamera.active, false);
         soundFX.Play();
         Time.timeScale = 0f;
         PausePannel.SetActive(true);
@@ -60,7 +60,7 @@ public sealed class UiManager : Behaviour
 
     public void ResumeButton()
     {
-        VehicleSounds.SetCar(VehicleCamera.instance, true);
+        VehicleSounds.SetCar(VehicleCamera.active, true);
         soundFX.Play();
         Time.timeScale = 1f;
         PausePannel.SetActive(false);
@@ -103,7 +103,7 @@ public sealed class UiManager : Behaviour
         level.CurrentLevel.SetActive(false);
     }
 
-    public void ResetPosition() => CarReset.ResetPlayerCar(cam.GetComponent<VehicleCamera>());
+    public void ResetPosition() => cam.GetComponent<VehicleCamera>()?.playerCar?.Reset();
 
     public void SuccessPannel()
     {

@@ -65,7 +65,7 @@ public sealed class UiManagerBike : Behaviour
     void SetDrivenVehicleSounds(bool on)
     {
         if (cam.activeInHierarchy) VehicleSounds.SetBike(GameControllerBike.instance!.BikeCamera.GetComponent<BikeCamera>()!, on);
-        else if (carcam.activeInHierarchy) VehicleSounds.SetCar(VehicleCamera.instance, on);
+        else if (carcam.activeInHierarchy) VehicleSounds.SetCar(VehicleCamera.active, on);
     }
 
     public void RestartButton()
@@ -97,7 +97,7 @@ public sealed class UiManagerBike : Behaviour
         level.CurrentLevel.SetActive(false);
     }
 
-    public void ResetPosition() => CarReset.ResetPlayerCar(VehicleCamera.instance);
+    public void ResetPosition() => VehicleCamera.active?.playerCar?.Reset();
 
     public void SuccessPannel()
     {

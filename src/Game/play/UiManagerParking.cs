@@ -44,7 +44,7 @@ public sealed class UiManagerParking : Behaviour
 
     public void PauseButton()
     {
-        VehicleSounds.SetCar(VehicleCamera.instance, false);
+        VehicleSounds.SetCar(VehicleCamera.active, false);
         soundFx.Play();
         PausePannel.SetActive(true);
         Time.timeScale = 0f;
@@ -52,7 +52,7 @@ public sealed class UiManagerParking : Behaviour
 
     public void ResumeButton()
     {
-        VehicleSounds.SetCar(VehicleCamera.instance, true);
+        VehicleSounds.SetCar(VehicleCamera.active, true);
         soundFx.Play();
         Time.timeScale = 1f;
         PausePannel.SetActive(false);
@@ -86,7 +86,7 @@ public sealed class UiManagerParking : Behaviour
         level.CurrentLevel.SetActive(false);
     }
 
-    public void ResetPosition() => CarReset.ResetPlayerCar(VehicleCamera.instance);
+    public void ResetPosition() => VehicleCamera.active?.playerCar?.Reset();
 
     public void SuccessPannel()
     {

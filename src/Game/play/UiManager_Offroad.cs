@@ -47,7 +47,7 @@ public sealed class UiManager_Offroad : Behaviour
 
     public void PauseButton()
     {
-        VehicleSounds.SetCar(VehicleCamera.instance, false);
+        VehicleSounds.SetCar(VehicleCamera.active, false);
         audio.Play();
         Time.timeScale = 0f;
         PausePannel.SetActive(true);
@@ -56,7 +56,7 @@ public sealed class UiManager_Offroad : Behaviour
 
     public void ResumeButton()
     {
-        VehicleSounds.SetCar(VehicleCamera.instance, true);
+        VehicleSounds.SetCar(VehicleCamera.active, true);
         audio.Play();
         Time.timeScale = 1f;
         PausePannel.SetActive(false);
@@ -97,7 +97,7 @@ public sealed class UiManager_Offroad : Behaviour
         level.CurrentLevel.SetActive(false);
     }
 
-    public void ResetPosition() => CarReset.ResetPlayerCar(VehicleCamera.instance);
+    public void ResetPosition() => VehicleCamera.active?.playerCar?.Reset();
 
     public void SuccessPannel()
     {

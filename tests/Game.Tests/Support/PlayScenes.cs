@@ -103,20 +103,27 @@ sealed class PlayScenes
         return hud;
     }
 
+    // Vehicles stand still on kinematic bodies: these scenes have no ground, and the screens do not need driving.
+    static void StillBody(GameObject vehicle) => vehicle.AddComponent<Rigidbody>().isKinematic = true;
+
     /// <summary>A car of the vehicle package with its sound group.</summary>
     public static GameObject Car(string name)
     {
         var car = new GameObject(name) { tag = "Player" };
+        StillBody(car);
         car.AddComponent<CarController>();
         Child(car, VehicleSounds.CarGroup);
         return car;
     }
 
-    /// <summary>A motorbike: the sound group hangs under its first child.</summary>
+    /// <summary>A motorbike with its rider: the sound group hangs under its first child.</summary>
     public static GameObject Bike(string name)
     {
         var bike = new GameObject(name) { tag = "Player" };
+        StillBody(bike);
+        var rider = bike.AddComponent<BikeRider>();
         bike.AddComponent<BikeController>();
+        bike.AddComponent<RiderFall>().rider = rider;
         var body = Child(bike, "Body");
         Child(body, VehicleSounds.BikeGroup);
         return bike;
@@ -175,8 +182,6 @@ sealed class PlayScenes
         gc.BikeController = Root(roots, "BikeControls");
         (gc.CarCamera, gc.BikeCamera) = (carCamera, bikeCamera);
         (gc.animateArrowMat, gc.animateArrowMat1, gc.animateSpeed) = (ArrowMat, ArrowMat1, ArrowSpeed);
-        var rider = Child(bike, "Rider");
-        rider.AddComponent<RiderFall>().rider = rider.AddComponent<BikeRider>();
         return roots;
     }
 
@@ -229,8 +234,6 @@ sealed class PlayScenes
         gc.bikeController = Root(roots, "BikeControls", active: false);
         gc.bikeCamera = bikeCamera;
         gc.animateCam = Root(roots, "AnimateCam", active: false);
-        var rider = Child(bike, "Rider");
-        rider.AddComponent<RiderFall>().rider = rider.AddComponent<BikeRider>();
         return roots;
     }
 

@@ -51,7 +51,7 @@ public sealed class ContentLevelTests : IDisposable
         },
         {
           "id": "car", "name": "PlayerCar", "tag": "Player", "active": false,
-          "components": [ { "type": "CarController" } ],
+          "components": [ { "type": "Rigidbody", "fields": { "isKinematic": true } }, { "type": "CarController" } ],
           "children": [ { "name": "All Audio Sources" } ]
         },
         { "id": "carCamera", "name": "CarCamera", "active": false, "components": [ { "type": "VehicleCamera" } ] },

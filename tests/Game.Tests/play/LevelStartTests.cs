@@ -76,7 +76,7 @@ public class LevelStartTests
         Assert.Equal(new Vector3(7f, 0f, 0f), level.vehicle.transform.position);
         Assert.Equal(90f, level.vehicle.transform.eulerAngles.Y, 3);
         Assert.True(level.vehicle.activeSelf && level.CarCamera.activeSelf && level.CarController.activeSelf);
-        Assert.Same(level.vehicle.transform, VehicleCamera.instance!.target);
+        Assert.Same(level.vehicle.transform, VehicleCamera.active!.target);
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class LevelStartTests
         Assert.Equal(70f, level.vehicle.transform.eulerAngles.Y, 3);
         Assert.Equal("OffRoadLevels/Level8(Clone)", level.CurrentLevel.name);
         Assert.True(level.vehicle.activeSelf && level.CarCamera.activeSelf && level.CarController.activeSelf);
-        Assert.Same(level.vehicle.transform, VehicleCamera.instance!.target);
+        Assert.Same(level.vehicle.transform, VehicleCamera.active!.target);
         Assert.Equal(HandlingPreset.Fun, HandlingPreset.Current.Name);
     }
 

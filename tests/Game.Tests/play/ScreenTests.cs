@@ -88,7 +88,7 @@ public class ScreenTests
         var rig = ModeRig.For(modeNumber);
         var world = rig.Play(0);
         if (modeNumber == 2) GameControllerBike.instance!.BikeCamera.GetComponent<BikeCamera>()!.target = null;
-        else VehicleCamera.instance!.SetTarget((Transform?)null);
+        else VehicleCamera.active!.SetTarget((Transform?)null);
 
         rig.Pause();
         Assert.Equal(0f, Time.timeScale);
@@ -224,7 +224,7 @@ public class ScreenTests
     {
         var rig = ModeRig.For(modeNumber);
         var world = rig.Play(0, modeSelect);
-        var rider = world.Runtime.AllObjects().Single(o => o.name == "Rider").GetComponent<BikeRider>()!;
+        var rider = world.Runtime.AllObjects().Single(o => o.name == "PlayerBike").GetComponent<BikeRider>()!;
 
         rider.Fall();
         world.Run(2.9f);
@@ -249,7 +249,7 @@ public class ScreenTests
         {
             GameControllerBike.instance!.CarCamera.SetActive(true);
         }
-        var car = VehicleCamera.instance!.playerCar!;
+        var car = VehicleCamera.active!.playerCar!;
         car.transform.position = new Vector3(1f, 2f, 3f);
         car.transform.rotation = MathX.Euler(30f, 45f, 80f);
         car.autoResetTimer = 2.5f;
