@@ -358,10 +358,16 @@ public sealed class Runtime
     void RunTimedDestroys()
     {
         if (timedDestroys.Count == 0) return;
+        // A plain loop: a lambda capturing 'now' would allocate on every frame, even with nothing due.
         double now = Clock.Time + Clock.SameInstant;
-        var due = timedDestroys.Where(t => t.At <= now).ToArray();
-        timedDestroys.RemoveAll(t => t.At <= now);
-        foreach (var (target, _) in due) DestroyNow(target);
+        var due = new List<Object>();
+        for (int i = 0; i < timedDestroys.Count;)
+        {
+            if (timedDestroys[i].At > now) { i++; continue; }
+            due.Add(timedDestroys[i].Target);
+            timedDestroys.RemoveAt(i);
+        }
+        foreach (var target in due) DestroyNow(target);
     }
 
     internal void DestroyNow(Object? obj)
