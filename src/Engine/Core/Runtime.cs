@@ -478,8 +478,8 @@ public sealed class Runtime
         {
             if (!includeInactive && !go.activeInHierarchy) continue;
             if (go is T self) return self;
-            var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
+            foreach (var c in go.GetComponents<T>())
+                if (includeInactive || c is not Behaviour b || b.enabled) return c;
         }
         return null;
     }
