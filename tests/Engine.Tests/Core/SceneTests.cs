@@ -257,6 +257,13 @@ public sealed class SceneTests
         Assert.Equal(new[] { keeper }, Object.FindObjectsOfType<Runner>());
         Assert.Equal(new[] { levelRunner, keeper }, Object.FindObjectsOfType<Runner>(includeInactive: true));
         Assert.False(Object.IsAlive(hiddenRunner));
+
+        // A disabled component is skipped, not the whole object.
+        var pair = w.Runtime.Add(new GameObject("Pair"));
+        pair.AddComponent<Runner>().enabled = false;
+        var enabledOfPair = pair.AddComponent<Runner>();
+        Object.Destroy(keeper.gameObject);
+        Assert.Same(enabledOfPair, Object.FindObjectOfType<Runner>());
     }
 
     [Fact]
