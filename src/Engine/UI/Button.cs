@@ -18,8 +18,9 @@ public sealed class Button : Behaviour
     public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    internal bool hovered;
-    internal bool pressedByPointer;
+    UiPointer? pointer => gameObject.runtime?.FindSystem<UiPointer>();
+    bool hovered => pointer?.Hovered == this;
+    bool pressedByPointer => pointer?.Pressed == this;
 
     /// <summary>True when a click would run <see cref="onClick"/>.</summary>
     public bool IsClickable => isActiveAndEnabled && interactable;
@@ -42,10 +43,4 @@ public sealed class Button : Behaviour
     };
 
     public Graphic? graphic => Object.IsAlive(targetGraphic) ? targetGraphic : GetComponent<Graphic>();
-
-    protected internal override void OnDisable()
-    {
-        hovered = false;
-        pressedByPointer = false;
-    }
 }

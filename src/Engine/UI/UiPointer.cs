@@ -18,7 +18,6 @@ public sealed class UiPointer
     readonly List<UiElement> layout = new();
     readonly List<Button> clicked = new();
     readonly Func<Vector2, bool> isOverUi;
-    Button? hovered, pressed;
 
     public UiPointer() => isOverUi = position => HitTest(position) != null;
 
@@ -35,6 +34,12 @@ public sealed class UiPointer
 
     public Vector2 Position { get; private set; }
     public bool Held { get; private set; }
+
+    /// <summary>The clickable button under the pointer, if any.</summary>
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The button the held primary press went down on, if any.</summary>
+    public Button? Pressed { get; private set; }
 
     /// <summary>The layout the last <see cref="Process"/> hit-tested against, in drawing order.</summary>
     public IReadOnlyList<UiElement> Layout => layout;
@@ -62,17 +67,17 @@ public sealed class UiPointer
         var hitButton = hit?.gameObject.GetComponentInParent<Button>();
         PointerOverUi = hit != null;
 
-        SetHovered(hitButton);
+        Hovered = hitButton != null && hitButton.IsClickable ? hitButton : null;
         if (down)
         {
             PressStart = Position;
             PressTakenByUi = hit != null;
-            SetPressed(hitButton != null && hitButton.IsClickable ? hitButton : null);
+            Pressed = Hovered;
         }
         if (up || !Held)
         {
-            if (up && pressed != null && pressed == hitButton && pressed.IsClickable) clicked.Add(pressed);
-            SetPressed(null);
+            if (up && Pressed != null && Pressed == hitButton && Pressed.IsClickable) clicked.Add(Pressed);
+            Pressed = null;
             if (!Held) { PressStart = null; PressTakenByUi = false; }
         }
 
@@ -97,21 +102,5 @@ public sealed class UiPointer
                 if (components[c] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) return g;
         }
         return null;
-    }
-
-    void SetHovered(Button? button)
-    {
-        if (hovered == button) return;
-        if (Object.IsAlive(hovered)) hovered!.hovered = false;
-        hovered = button;
-        if (button != null) button.hovered = true;
-    }
-
-    void SetPressed(Button? button)
-    {
-        if (pressed == button) return;
-        if (Object.IsAlive(pressed)) pressed!.pressedByPointer = false;
-        pressed = button;
-        if (button != null) button.pressedByPointer = true;
     }
 }

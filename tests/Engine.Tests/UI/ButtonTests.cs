@@ -148,4 +148,16 @@ public class ButtonTests
         Assert.Equal(ButtonState.Disabled, button.state);
         Assert.Equal(button.disabledColor, button.tint);
     }
+
+    [Fact]
+    public void A_copy_of_a_hovered_button_starts_with_the_normal_look()
+    {
+        world.MoveTo(Inside.X, Inside.Y);
+        world.Frame();
+        Assert.Equal(ButtonState.Highlighted, button.state);
+
+        var copy = Object.Instantiate(button, button.transform.parent);
+
+        Assert.Equal(ButtonState.Normal, copy.state);
+    }
 }
