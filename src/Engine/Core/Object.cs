@@ -24,6 +24,16 @@ public abstract class Object
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(Object obj) => Runtime.Current.MarkSurvivor(obj);
 
+    /// <summary>
+    /// Copies the object (or a component's object) with its children under <paramref name="parent"/>, keeping the
+    /// local pose; the copy's components awake and enable at once and start before the next Update.
+    /// </summary>
+    /// <remarks>
+    /// References into the copied tree point at the copies, references outside it stay. Lists, arrays and the plain
+    /// data a document can write (public members of a class with a parameterless constructor, such as a
+    /// <see cref="CallList"/>) are copied; anything else the components hold is shared. Throws
+    /// <see cref="ArgumentException"/> when the original is missing or destroyed.
+    /// </remarks>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Object =>
         Runtime.Current.Instantiate(original, parent);
 
