@@ -160,4 +160,19 @@ public class ButtonTests
 
         Assert.Equal(ButtonState.Normal, copy.state);
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 1)]
+    public void A_canvas_sorted_above_blocks_the_buttons_of_the_canvases_below(int overlayOrder, int clicks)
+    {
+        var overlay = world.Canvas("Overlay");
+        overlay.sortingOrder = overlayOrder;
+        UiWorld.Element(overlay, "Shade", Vector2.Zero, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One).gameObject.AddComponent<Image>();
+        world.Frame();
+
+        world.Click(Inside);
+
+        Assert.Equal(clicks, recorder.calls.Count);
+    }
 }
