@@ -8,7 +8,7 @@ namespace Quillet.Game;
 public static class VehicleHold
 {
     /// <summary>The vehicle camera of this scene, or null when none is live.</summary>
-    public static VehicleCamera? LiveCamera => Engine.Object.IsAlive(VehicleCamera.instance) ? VehicleCamera.instance : null;
+    public static VehicleCamera? LiveCamera => VehicleCamera.active;
 
     /// <summary>The car the vehicle package treats as the player's: the one the vehicle camera follows.</summary>
     public static CarController? PlayerCar => LiveCamera?.playerCar;

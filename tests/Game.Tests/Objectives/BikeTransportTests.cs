@@ -11,12 +11,8 @@ public class BikeTransportTests
     static BikeTransportLevel Play(params bool[] cars)
     {
         var level = new BikeTransportLevel { Cars = cars };
-        level.Start(template =>
-        {
-            foreach (Transform vehicle in template.transform)
-                if (vehicle.name.StartsWith("Vehicle", StringComparison.Ordinal)) vehicle.gameObject.AddComponent<Cruise>();
-        });
-        Cruise.FloorIt(level.VehicleOf(1));
+        level.Start();
+        Driver.Floor(level.VehicleOf(1));
         return level;
     }
 
@@ -55,7 +51,7 @@ public class BikeTransportTests
         Assert.Equal(0f, level.Hud.ParkingImage.GetComponent<Image>()!.fillAmount);
         level.RunUntil(() => car.GetComponent<Rigidbody>()!.isKinematic, 1.1f, "the parked car freezing");
 
-        Cruise.FloorIt(bike);
+        Driver.Floor(bike);
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "the bike's arrival");
         float bikeArrival = Time.time;
         var bikeController = bike.GetComponent<BikeController>()!;

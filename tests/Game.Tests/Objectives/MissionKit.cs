@@ -60,6 +60,8 @@ static class Make
         return go;
     }
 
+    public const float CarLength = 4.2f;
+
     /// <summary>A trigger volume with a box collider.</summary>
     public static GameObject Volume(GameObject parent, string name, string tag, Vector3 position, Vector3 size)
     {
@@ -86,8 +88,9 @@ static class Make
     }
 
     /// <summary>
-    /// A car as the level templates carry it: body, box collider, vehicle controller, a crash
-    /// sound, the "All Audio Sources" and "Indicator" children and further parts up to child 7.
+    /// A car of the vehicle package as the level templates carry it: body, box collider above
+    /// its wheels, vehicle controller, a crash sound, the "All Audio Sources" and "Indicator"
+    /// children and further parts up to child 7. Its origin is where it meets the ground.
     /// </summary>
     public static GameObject Car(string name, List<GameObject>? roots = null, GameObject? parent = null)
     {
@@ -97,16 +100,17 @@ static class Make
         var body = car.AddComponent<Rigidbody>();
         body.mass = 1200f;
         body.canSleep = false;
-        car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.2f, 4f);
+        var box = car.AddComponent<BoxCollider>();
+        (box.center, box.size) = (new Vector3(0f, 0.85f, 0f), new Vector3(1.8f, 0.8f, CarLength));
         car.AddComponent<CarController>();
         car.AddComponent<AudioSource>().playOnAwake = false;
         Child(car, VehicleSounds.CarGroup);
         Child(car, MissionTags.Indicator);
         for (int i = car.transform.childCount; i <= 7; i++) Child(car, "Part" + i);
-        return car.At(0f, 0.7f, 0f);
+        return car;
     }
 
-    /// <summary>A motorbike: the sound group and the parts hang under its first child, "Body".</summary>
+    /// <summary>A motorbike of the vehicle package: the sound group and the parts hang under its first child, "Body".</summary>
     public static GameObject Bike(string name, List<GameObject>? roots = null, GameObject? parent = null)
     {
         var bike = new GameObject(name) { tag = MissionTags.Player };
@@ -115,14 +119,15 @@ static class Make
         var body = bike.AddComponent<Rigidbody>();
         body.mass = 200f;
         body.canSleep = false;
-        bike.AddComponent<BoxCollider>().size = new Vector3(0.6f, 1.2f, 2f);
+        var box = bike.AddComponent<BoxCollider>();
+        (box.center, box.size) = (new Vector3(0f, 0.8f, 0f), new Vector3(0.6f, 0.7f, 2f));
         bike.AddComponent<BikeController>();
         var frame = Child(bike, "Body");
         Child(frame, VehicleSounds.BikeGroup);
         Child(frame, "Rider");
         Child(frame, "Lights");
         Child(bike, MissionTags.Indicator);
-        return bike.At(0f, 0.7f, 0f);
+        return bike;
     }
 
     public static Image FillImage(GameObject parent)
@@ -157,37 +162,10 @@ static class Deliver
     }
 }
 
-/// <summary>
-/// A plain engine for the test vehicles: while the vehicle controller is enabled, its gas
-/// input drives the vehicle straight ahead at up to <see cref="speed"/>. Once a mission
-/// component takes the controller away, the vehicle rolls on with what it has, and only the
-/// component's hold can stop it.
-/// </summary>
-sealed class Cruise : Behaviour
+/// <summary>The player's foot on the gas.</summary>
+static class Driver
 {
-    public float speed = 8f;
-
-    protected override void FixedUpdate()
-    {
-        var body = GetComponent<Rigidbody>()!;
-        float throttle = GetComponent<CarController>() is { enabled: true } car ? car.gas
-            : GetComponent<BikeController>() is { enabled: true } bike ? bike.gas
-            : 0f;
-        if (throttle == 0f || body.isKinematic) return;
-        var ahead = transform.forward * speed * throttle;
-        body.velocity = new Vector3(ahead.X, body.velocity.Y, ahead.Z);
-    }
-
-    /// <summary>Fits the engine and puts the player's foot down.</summary>
-    public static Cruise On(GameObject vehicle, float speed = 8f)
-    {
-        var cruise = vehicle.AddComponent<Cruise>();
-        cruise.speed = speed;
-        FloorIt(vehicle);
-        return cruise;
-    }
-
-    public static void FloorIt(GameObject vehicle)
+    public static void Floor(GameObject vehicle)
     {
         if (vehicle.GetComponent<CarController>() is { } car) car.gas = 1f;
         if (vehicle.GetComponent<BikeController>() is { } bike) bike.gas = 1f;

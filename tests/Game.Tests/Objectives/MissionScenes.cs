@@ -203,7 +203,7 @@ sealed class OffroadLevel : MissionLevel
         var gc = Make.Root(roots, "GameController_Offroad").AddComponent<GameController_Offroad>();
         gc.LevelParent = Make.Root(roots, "LevelParent").transform;
         gc.vehicle = Car;
-        gc.Startposition = [Make.Root(roots, "Start0").At(0f, 0.7f, 0f)];
+        gc.Startposition = [Make.Root(roots, "Start0")];
         gc.CarController = Make.Root(roots, "DrivingControls", active: false);
         gc.CarCamera = carCamera;
         gc.camrotate = Make.Root(roots, "CamRotate", active: false);
@@ -283,7 +283,7 @@ sealed class CarTransportLevel : MissionLevel
         for (int i = 0; i < ChainLength; i++)
         {
             float x = 10f * i;
-            cars[i] = Make.Car("Car" + (i + 1), parent: level).At(x, 0.7f, 0f);
+            cars[i] = Make.Car("Car" + (i + 1), parent: level).At(x, 0f, 0f);
             bays[i] = Make.Volume(level, "Bay" + (i + 1), MissionTags.ParkPoint, new Vector3(x, 1f, 20f), new Vector3(4f, 2f, 4f));
             if (i > 0)
             {
@@ -344,7 +344,7 @@ sealed class BikeTransportLevel : MissionLevel
         {
             float x = 10f * i;
             string name = "Vehicle" + (i + 1);
-            vehicles[i] = (Cars[i] ? Make.Car(name, parent: level) : Make.Bike(name, parent: level)).At(x, 0.7f, 0f);
+            vehicles[i] = (Cars[i] ? Make.Car(name, parent: level).At(x, 0f, 0f) : Make.Bike(name, parent: level).At(x, 0f, 0f));
             Make.Child(vehicles[i], "ArrowLeft", tag: MissionTags.Arrow);
             Make.Child(vehicles[i], "ArrowRight", tag: MissionTags.Arrow);
             bays[i] = Make.Volume(level, "Bay" + (i + 1), MissionTags.ParkPoint, new Vector3(x, 1f, 20f), new Vector3(4f, 2f, 4f));

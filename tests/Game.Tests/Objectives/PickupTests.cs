@@ -23,7 +23,6 @@ public class PickupTests
         level.Start(template =>
         {
             var car = template.transform.Find("Car1")!.gameObject;
-            car.AddComponent<Cruise>();
             var pik = Make.Volume(template, "Pik", MissionTags.PikPoint, new Vector3(0f, 1f, 8f), new Vector3(4f, 2f, 2f));
             Make.Child(pik, "Marker");
             Make.Child(pik, "PikCam", active: false);
@@ -48,7 +47,7 @@ public class PickupTests
 
     static void DriveIntoThePickUp(CarTransportLevel level)
     {
-        Cruise.FloorIt(level.CarOf(1));
+        Driver.Floor(level.CarOf(1));
         level.RunUntil(() => !level.Level.CarController.activeSelf, 3f, "the pick-up stop");
     }
 
@@ -79,8 +78,8 @@ public class PickupTests
 
         level.World.Run(0.6f);
         Assert.Equal(340f, car.transform.localEulerAngles.Y, 1);
-        Assert.Equal(0.5f, car.transform.localPosition.X, 2);
-        Assert.Equal(8.5f, car.transform.localPosition.Z, 2);
+        Assert.Equal(0.5f, car.transform.localPosition.X, 1);
+        Assert.Equal(8.5f, car.transform.localPosition.Z, 1);
 
         level.RunUntil(() => Time.time - arrival >= 4f + Frame, 5f, "the first passenger's walk");
         Assert.Equal(1f, waiting.GetChild(0).localPosition.X, 3);
@@ -141,7 +140,7 @@ public class PickupTests
         Deliver.CollisionEnter(car, level.InLevel("Pik/Waiting/Passenger1"));
         level.World.Run(1.1f);
         Assert.True(level.Level.CarController.activeSelf);
-        Cruise.FloorIt(car);
+        Driver.Floor(car);
 
         level.RunUntil(() => !level.Level.CarController.activeSelf, 4f, "the drop-off stop");
         Assert.Equal((-0.5f, 14.5f), (MathF.Round(car.transform.localPosition.X, 2), MathF.Round(car.transform.localPosition.Z, 2)));

@@ -9,15 +9,11 @@ public class VehicleTransportTests
     const float Frame = GameWorld.Step;
     const float Tolerance = 1e-3f;
 
-    static CarTransportLevel Play(Action<GameObject>? dress = null)
+    static CarTransportLevel Play()
     {
         var level = new CarTransportLevel();
-        level.Start(template =>
-        {
-            foreach (var car in template.GetComponentsInChildren<CarController>(includeInactive: true)) car.gameObject.AddComponent<Cruise>();
-            dress?.Invoke(template);
-        });
-        Cruise.FloorIt(level.CarOf(1));
+        level.Start();
+        Driver.Floor(level.CarOf(1));
         return level;
     }
 
@@ -54,9 +50,9 @@ public class VehicleTransportTests
         level.RunUntil(() => car1.GetComponent<Rigidbody>()!.isKinematic, 2f, "the parked car freezing");
         AssertAfter(handOver, Time.time, 1f);
 
-        Cruise.FloorIt(car2);
+        Driver.Floor(car2);
         level.RunUntil(() => car3.activeSelf, 8f, "the second hand-over");
-        Cruise.FloorIt(car3);
+        Driver.Floor(car3);
         level.RunUntil(() => level.Hud.Confetti.activeSelf, 6f, "the last car's arrival");
         float arrival3 = Time.time;
         Assert.Equal(0, level.Successes);
@@ -92,8 +88,8 @@ public class VehicleTransportTests
     public void The_win_left_pending_by_a_time_out_follows_the_extra_time()
     {
         var level = new CarTransportLevel { ChainLength = 1 };
-        level.Start(template => template.transform.Find("Car1")!.gameObject.AddComponent<Cruise>());
-        Cruise.FloorIt(level.CarOf(1));
+        level.Start();
+        Driver.Floor(level.CarOf(1));
         level.RunUntil(() => level.Hud.Confetti.activeSelf, 6f, "the car's arrival");
         level.World.Run(1f);
 
@@ -115,7 +111,6 @@ public class VehicleTransportTests
         level.Start(template =>
         {
             var car = template.transform.Find("Car1")!.gameObject;
-            car.AddComponent<Cruise>();
             loadingCam = Make.Child(template, "LoadingCam", active: false);
             var loading = car.AddComponent<TruckLoading>();
             (loading.playertargetPos, loading.playertargetRos, loading.loadingCam) = (new Vector3(0.5f, 0f, 8f), new Vector3(0f, 10f, 0f), loadingCam);
@@ -125,7 +120,7 @@ public class VehicleTransportTests
         var controller = car.GetComponent<CarController>()!;
         var chaseCamera = level.Level.chaseCam.GetComponent<Camera>()!;
         var follow = VehicleCamera.instance!.follow!;
-        Cruise.FloorIt(car);
+        Driver.Floor(car);
 
         level.RunUntil(() => level.Hud.Fade.activeSelf, 4f, "the loading");
         float loadingAt = Time.time;
@@ -161,13 +156,12 @@ public class VehicleTransportTests
         var level = new CarParkingLevel();
         level.Start(template =>
         {
-            var second = Make.Car("SecondCar", parent: template).At(8f, 0.7f, 0f);
-            second.AddComponent<Cruise>();
+            var second = Make.Car("SecondCar", parent: template).At(8f, 0f, 0f);
             second.AddComponent<ParkingPointfor2ndVehicle>().ParkingPoint = Make.Child(template, "SecondBayMarker");
             MissionLevel.Bay(template, "SecondBay", 20f).At(8f, 1f, 20f);
         });
         var second = level.InLevel("SecondCar");
-        Cruise.FloorIt(second);
+        Driver.Floor(second);
 
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "the second car's arrival");
         float arrival = Time.time;
