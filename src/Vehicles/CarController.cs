@@ -49,7 +49,7 @@ public sealed class CarController : Behaviour, IPhysicsSubstep
     public float antiRollStiffness = 12000f;
     public float tyreFriction = 1.05f;
     /// <summary>Lifts the point where the tyres push towards the centre of mass, 0..1; keeps hard turns from rolling the body over.</summary>
-    public float tyreForceLift = 0.5f;
+    public float tyreForceLift = 0.8f;
     public DriveWheels drive = DriveWheels.Front;
     /// <summary>Total torque at the driven wheels, N·m, falling to nothing at top speed.</summary>
     public float wheelTorque = 1450f;

@@ -5,23 +5,122 @@ namespace Quillet.Vehicles;
 public enum DrivenVehicle { Car, Bike }
 
 /// <summary>
-/// The on-screen driving controls. While its object is active, keyboard, gamepad and the
-/// on-screen buttons drive the active player vehicle; when it is inactive nobody drives.
+/// The on-screen driving controls object's component, and the only way the player's input
+/// reaches a vehicle. While its object is active it reads the keyboard and gamepad (the
+/// "Vertical", "Horizontal" and "Handbrake" axes; R or the gamepad's north button resets)
+/// and the on-screen buttons, and writes them into the active player vehicle: the vehicle
+/// camera's target car, or for <see cref="DrivenVehicle.Bike"/> the bike camera's target.
+/// A vehicle whose can-control flag is cleared is left alone.
 /// </summary>
+/// <remarks>
+/// Inputs are written in Update, so the physics steps of the next frame drive with them.
+/// When the object is deactivated the player's gas, brake and steering are taken back off the
+/// vehicle, except those the game has set itself since (a self-driving half throttle).
+/// </remarks>
 public sealed class DrivingControls : Behaviour
 {
     public DrivenVehicle drives = DrivenVehicle.Car;
+    /// <summary>The bike camera whose target is driven; the first one in the scene when unset.</summary>
     public BikeCamera? bikeCamera;
+    /// <summary>How fast keys and buttons swing the steering, full lock per second.</summary>
+    public float steerRate = 4f;
+    public float steerReturnRate = 6f;
 
-    public void GasDown() { }
-    public void GasUp() { }
-    public void BrakeDown() { }
-    public void BrakeUp() { }
-    public void LeftDown() { }
-    public void LeftUp() { }
-    public void RightDown() { }
-    public void RightUp() { }
-    public void HandbrakeDown() { }
-    public void HandbrakeUp() { }
-    public void ResetVehicle() { }
+    bool gasHeld, brakeHeld, leftHeld, rightHeld, handbrakeHeld;
+    float steerValue;
+    Behaviour? lastVehicle;
+    Inputs lastWritten;
+
+    readonly record struct Inputs(float Gas, float Brake, float Steer, float Handbrake);
+
+    public void GasDown() => gasHeld = true;
+    public void GasUp() => gasHeld = false;
+    public void BrakeDown() => brakeHeld = true;
+    public void BrakeUp() => brakeHeld = false;
+    public void LeftDown() => leftHeld = true;
+    public void LeftUp() => leftHeld = false;
+    public void RightDown() => rightHeld = true;
+    public void RightUp() => rightHeld = false;
+    public void HandbrakeDown() => handbrakeHeld = true;
+    public void HandbrakeUp() => handbrakeHeld = false;
+
+    /// <summary>The reset button: puts the driven vehicle back on its wheels.</summary>
+    public void ResetVehicle()
+    {
+        switch (Vehicle())
+        {
+            case CarController car: car.Reset(); break;
+            case BikeController bike: bike.Reset(); break;
+        }
+    }
+
+    /// <summary>The vehicle these controls drive now, or null.</summary>
+    public Behaviour? Vehicle()
+    {
+        if (drives == DrivenVehicle.Car) return VehicleCamera.active?.playerCar;
+        var camera = bikeCamera ?? FindObjectOfType<BikeCamera>();
+        return camera?.target is { } t && Engine.Object.IsAlive(t) ? t.GetComponentInParent<BikeController>() : null;
+    }
+
+    protected override void Update()
+    {
+        float vertical = Input.GetAxis("Vertical");
+        float gasIn = MathF.Max(MathF.Max(vertical, 0f), gasHeld ? 1f : 0f);
+        float brakeIn = MathF.Max(MathF.Max(-vertical, 0f), brakeHeld ? 1f : 0f);
+        float handIn = MathF.Max(Input.GetAxis("Handbrake"), handbrakeHeld ? 1f : 0f);
+        float steerTarget = Math.Clamp(Input.GetAxis("Horizontal") + (rightHeld ? 1f : 0f) - (leftHeld ? 1f : 0f), -1f, 1f);
+        bool returning = MathF.Abs(steerTarget) < MathF.Abs(steerValue) || MathF.Sign(steerTarget) != MathF.Sign(steerValue);
+        steerValue = MathX.MoveTowards(steerValue, steerTarget, (returning ? steerReturnRate : steerRate) * Time.deltaTime);
+        var inputs = new Inputs(gasIn, brakeIn, steerValue, handIn);
+
+        var vehicle = Vehicle();
+        if (!ReferenceEquals(vehicle, lastVehicle)) TakeBack();
+        lastVehicle = vehicle;
+        switch (vehicle)
+        {
+            case CarController { canControl: true } car:
+                (car.gas, car.brake, car.steer, car.handbrake) = inputs;
+                lastWritten = inputs;
+                if (ResetPressed()) car.Reset();
+                break;
+            case BikeController { canControl: true } bike:
+                (bike.gas, bike.brake, bike.steer) = (inputs.Gas, inputs.Brake, inputs.Steer);
+                lastWritten = inputs;
+                if (ResetPressed()) bike.Reset();
+                break;
+        }
+    }
+
+    static bool ResetPressed() => Input.GetKeyDown(KeyCode.R) || Runtime.Current.Input.GamepadButtonDown(GamepadButton.North);
+
+    protected override void OnDisable()
+    {
+        TakeBack();
+        lastVehicle = null;
+        gasHeld = brakeHeld = leftHeld = rightHeld = handbrakeHeld = false;
+        steerValue = 0f;
+    }
+
+    /// <summary>
+    /// Clears the gas, brake and steering the player left on the vehicle, keeping any the game
+    /// changed since. A handbrake is left as it is: on, it only holds the car still.
+    /// </summary>
+    void TakeBack()
+    {
+        var was = lastWritten;
+        lastWritten = default;
+        switch (lastVehicle)
+        {
+            case CarController car when Engine.Object.IsAlive(car):
+                if (car.gas == was.Gas) car.gas = 0f;
+                if (car.brake == was.Brake) car.brake = 0f;
+                if (car.steer == was.Steer) car.steer = 0f;
+                break;
+            case BikeController bike when Engine.Object.IsAlive(bike):
+                if (bike.gas == was.Gas) bike.gas = 0f;
+                if (bike.brake == was.Brake) bike.brake = 0f;
+                if (bike.steer == was.Steer) bike.steer = 0f;
+                break;
+        }
+    }
 }

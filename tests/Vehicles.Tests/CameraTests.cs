@@ -1,0 +1,115 @@
+using System.Numerics;
+using Quillet.Engine;
+
+namespace Quillet.Vehicles.Tests;
+
+public class CameraTests
+{
+    readonly VehicleWorld world = new();
+
+    (VehicleCamera Camera, CameraFollow Follow) Rig()
+    {
+        var rig = new GameObject("CarCamera");
+        var camera = rig.AddComponent<VehicleCamera>();
+        rig.AddComponent<CameraFollow>();
+        world.Add(rig);
+        return (camera, camera.follow!);
+    }
+
+    [Fact]
+    public void The_newest_camera_is_the_single_live_one_and_a_destroyed_one_is_absent()
+    {
+        var (first, _) = Rig();
+        Assert.Same(first, VehicleCamera.active);
+        var (second, _) = Rig();
+        Assert.Same(second, VehicleCamera.instance);
+
+        Engine.Object.DestroyImmediate(second.gameObject);
+        Assert.Null(VehicleCamera.active);
+    }
+
+    [Fact]
+    public void The_player_car_is_the_car_of_the_target()
+    {
+        world.Ground();
+        var car = world.FamilyCar(new Vector3(0f, 0.05f, 0f));
+        var (camera, _) = Rig();
+        Assert.Null(camera.playerCar);
+        camera.SetTarget(car.gameObject);
+        Assert.Same(car, camera.playerCar);
+    }
+
+    [Fact]
+    public void The_follow_chases_behind_the_car_and_stays_there_when_switched_off()
+    {
+        world.Ground();
+        var car = world.FamilyCar(new Vector3(0f, 0.05f, 0f), headingDegrees: 90f);
+        var (camera, follow) = Rig();
+        camera.SetTarget(car.transform);
+        car.gas = 1f;
+        world.Seconds(4f);
+
+        var behind = car.transform.position - camera.transform.position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(behind.X, 0f, behind.Z)), car.transform.forward) > 0.9f, "behind the car");
+        Assert.InRange(new Vector2(behind.X, behind.Z).Length(), 4f, 10f);
+        Assert.True(Vector3.Dot(camera.transform.forward, Vector3.Normalize(behind)) > 0.95f, "looking at the car");
+
+        follow.enabled = false;
+        var parked = camera.transform.position;
+        world.Seconds(1f);
+        Assert.Equal(parked, camera.transform.position);
+    }
+
+    [Fact]
+    public void The_follow_never_goes_below_the_ground_or_through_a_wall()
+    {
+        // The car backs towards a wall on rising ground: the camera behind it meets both.
+        var ground = world.Ground(slope: -0.4f);
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 0f, -4f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(20f, 20f, 1f);
+        world.Add(wall);
+        var car = world.FamilyCar(new Vector3(0f, 0.5f, 0f));
+        var (camera, follow) = Rig();
+        camera.SetTarget(car.transform);
+        world.Seconds(2f);
+
+        var cam = camera.transform.position;
+        Assert.True(cam.Z > -3.5f, $"in front of the wall, at z {cam.Z:F2}");
+        Assert.True(Physics.Raycast(cam + Vector3.UnitY * 30f, -Vector3.UnitY, out var under, 60f, car.rigidbody));
+        Assert.True(cam.Y >= under.point.Y + follow.groundClearance - 1e-3f, $"above the ground at {under.point.Y:F2}, camera at {cam.Y:F2}");
+        Assert.NotNull(ground);
+    }
+
+    [Fact]
+    public void A_disabled_vehicle_camera_stops_the_chase()
+    {
+        world.Ground();
+        var car = world.FamilyCar(new Vector3(0f, 0.05f, 0f));
+        var (camera, _) = Rig();
+        camera.SetTarget(car.transform);
+        world.Step();
+        camera.enabled = false;
+        var parked = camera.transform.position;
+        car.gas = 1f;
+        world.Seconds(2f);
+
+        Assert.Equal(parked, camera.transform.position);
+    }
+
+    [Fact]
+    public void The_bike_camera_follows_its_target()
+    {
+        world.Ground();
+        var bike = world.Bike(new Vector3(0f, 0.05f, 0f));
+        var rig = new GameObject("BikeCamera");
+        var camera = rig.AddComponent<BikeCamera>();
+        world.Add(rig);
+        camera.target = bike.transform;
+        world.Step();
+
+        var offset = bike.transform.position - camera.transform.position;
+        Assert.Equal(camera.distance, new Vector2(offset.X, offset.Z).Length(), 1);
+        Assert.True(offset.Z > 0f, "behind the bike");
+    }
+}

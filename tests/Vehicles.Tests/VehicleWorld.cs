@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quillet.Engine;
+
+namespace Quillet.Vehicles.Tests;
+
+/// <summary>A headless runtime with ground, cars and bikes built in code, stepped one fixed step per frame.</summary>
+sealed class VehicleWorld
+{
+    public VehicleWorld(string preset = HandlingPreset.SemiArcade)
+    {
+        Runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), Log) { Input = Input };
+        Runtime.MakeCurrent();
+        HandlingPreset.Select(preset);
+    }
+
+    public RecordingLog Log { get; } = new();
+    public ManualInput Input { get; } = new();
+    public Runtime Runtime { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Frame(Clock.FixedStep);
+            Input.EndFrame();
+        }
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Clock.FixedStep));
+
+    /// <summary>Steps until the condition holds or the time runs out; the seconds it took, or +∞.</summary>
+    public float Until(Func<bool> condition, float maxSeconds)
+    {
+        for (float t = 0f; t <= maxSeconds; t += Clock.FixedStep)
+        {
+            if (condition()) return t;
+            Step();
+        }
+        return float.PositiveInfinity;
+    }
+
+    public GameObject Add(GameObject go) => Runtime.Add(go);
+
+    /// <summary>Flat ground with its top at y = 0; <paramref name="slope"/> tilts it to climb towards +Z.</summary>
+    public BoxCollider Ground(float size = 6000f, float slope = 0f)
+    {
+        var go = new GameObject("Ground");
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(size, 2f, size);
+        box.center = new Vector3(0f, -1f, 0f);
+        go.transform.rotation = MathX.Euler(-MathF.Atan(slope) * MathX.Rad2Deg, 0f, 0f);
+        Add(go);
+        return box;
+    }
+
+    /// <summary>A 1.2 t family saloon: body box 1.8 × 0.9 × 4.3 m over the default wheel layout.</summary>
+    public CarController FamilyCar(Vector3 position, float headingDegrees = 0f)
+    {
+        var go = new GameObject("Car") { tag = "Player" };
+        go.transform.SetPositionAndRotation(position, MathX.Euler(0f, headingDegrees, 0f));
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = 1200f;
+        var shell = go.AddComponent<BoxCollider>();
+        shell.center = new Vector3(0f, 0.8f, 0f);
+        shell.size = new Vector3(1.8f, 0.9f, 4.3f);
+        var car = go.AddComponent<CarController>();
+        Add(go);
+        return car;
+    }
+
+    /// <summary>A 180 kg motorbike with its rider (a child model with a collider of its own).</summary>
+    public BikeController Bike(Vector3 position, float headingDegrees = 0f)
+    {
+        var go = new GameObject("Bike") { tag = "Player" };
+        go.transform.SetPositionAndRotation(position, MathX.Euler(0f, headingDegrees, 0f));
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = 180f;
+        var frame = go.AddComponent<BoxCollider>();
+        frame.center = new Vector3(0f, 0.7f, 0f);
+        frame.size = new Vector3(0.35f, 0.55f, 1.6f);
+        var model = new GameObject("RiderModel");
+        var torso = model.AddComponent<CapsuleCollider>();
+        torso.radius = 0.2f;
+        torso.height = 1f;
+        model.transform.SetParent(go.transform, false);
+        model.transform.localPosition = new Vector3(0f, 1.3f, -0.2f);
+        var rider = go.AddComponent<BikeRider>();
+        rider.riderModel = model.transform;
+        var bike = go.AddComponent<BikeController>();
+        Add(go);
+        return bike;
+    }
+
+    sealed class NoContent : IContentSource
+    {
+        public IReadOnlyList<string> BuildList => Array.Empty<string>();
+        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
+        public object? LoadAsset(string path, Type type) => null;
+    }
+}
