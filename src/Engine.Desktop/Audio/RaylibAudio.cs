@@ -23,6 +23,7 @@ public sealed class RaylibAudio
     {
         this.contentRoot = contentRoot;
         this.log = log;
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady) log.Info("No audio device found: the game runs without sound");
