@@ -26,9 +26,6 @@ public sealed class PointerCapture
 {
     bool captured;
 
-    /// <summary>True while the press that began over the UI is held (and on the frame it ends).</summary>
-    public bool Captured => captured;
-
     /// <summary>Takes this frame's raw sample; returns true when the game must not see the primary button this frame.</summary>
     public bool Update(PointerSample raw, Func<Vector2, bool>? isOverUi)
     {

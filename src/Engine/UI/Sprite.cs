@@ -13,12 +13,8 @@ public sealed class Sprite
     /// <summary>The colour of a solid sprite; multiplied with the texture's pixels otherwise.</summary>
     public Color color = Color.white;
 
-    public bool isSolid => texture == null;
-
     /// <summary>The region actually shown: <see cref="rect"/>, or the whole texture when it is empty.</summary>
     public Rect textureRect => texture == null || (rect.width > 0f && rect.height > 0f) ? rect : new Rect(0f, 0f, texture.width, texture.height);
-
-    public static Sprite Solid(string name, Color color) => new() { name = name, color = color };
 
     public static Sprite Create(Texture2D texture, Rect region = default) =>
         new() { name = texture.name, texture = texture, rect = region };

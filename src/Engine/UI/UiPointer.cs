@@ -26,9 +26,6 @@ public sealed class UiPointer
     /// <summary>True when the pointer is over a UI element that catches it.</summary>
     public bool PointerOverUi { get; private set; }
 
-    /// <summary>True while the primary button is held after a press that began over the UI.</summary>
-    public bool PressTakenByUi { get; private set; }
-
     /// <summary>Where the current primary press began (window pixels), or null when the button is up.</summary>
     public Vector2? PressStart { get; private set; }
 
@@ -71,14 +68,13 @@ public sealed class UiPointer
         if (down)
         {
             PressStart = Position;
-            PressTakenByUi = hit != null;
             Pressed = Hovered;
         }
         if (up || !Held)
         {
             if (up && Pressed != null && Pressed == hitButton && Pressed.IsClickable) clicked.Add(Pressed);
             Pressed = null;
-            if (!Held) { PressStart = null; PressTakenByUi = false; }
+            if (!Held) PressStart = null;
         }
 
         RanClicks = clicked.Count > 0;
