@@ -89,4 +89,20 @@ public class CoinTests
         Assert.Equal(200, level.World.Store.GetInt(ProgressKeys.Coins));
         Assert.False(effect.activeSelf);
     }
+
+    [Fact]
+    public void A_screen_left_behind_by_an_earlier_scene_does_not_take_the_coin_effect()
+    {
+        var transport = new CarTransportLevel { ChainLength = 1 };
+        transport.Start();
+        var parking = new CarParkingLevel(transport.World);
+        parking.Start(Coins);
+        Assert.False(Engine.Object.IsAlive(UiManager.instance));
+        Driver.Floor(parking.Car);
+
+        parking.RunUntil(() => parking.World.Store.GetInt(ProgressKeys.Coins) == 100, 2f, "the first coin");
+
+        Assert.True(parking.Hud.Coins.activeSelf);
+        Assert.Empty(parking.World.Errors);
+    }
 }

@@ -214,4 +214,20 @@ public class CrashTests
         Assert.True(level.Hud.FailPannel.activeSelf);
         Assert.Equal(1, level.Failures);
     }
+
+    [Fact]
+    public void A_car_without_the_part_that_hides_when_frozen_still_freezes_and_fails()
+    {
+        var level = new CarParkingLevel();
+        level.Start(template => Obstacle(template, "Cone", MissionTags.Hurdles, 30f, animated: false));
+        var car = level.Car;
+        while (car.transform.childCount > 7) Engine.Object.DestroyImmediate(car.transform.GetChild(7).gameObject);
+
+        for (int i = 0; i < 4; i++) Deliver.CollisionEnter(car, level.InLevel("Cone"));
+        level.World.Run(3.1f);
+
+        Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal(1, level.Failures);
+        Assert.Empty(level.World.Errors);
+    }
 }

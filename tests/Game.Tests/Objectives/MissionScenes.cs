@@ -51,7 +51,10 @@ sealed class Hud
 /// </summary>
 abstract class MissionLevel
 {
-    public GameWorld World { get; } = new();
+    /// <summary>A fresh world, or the world of a scene played before, to play one mode after another.</summary>
+    protected MissionLevel(GameWorld? world) => World = world ?? new GameWorld();
+
+    public GameWorld World { get; }
     public Timeline Timeline { get; } = new();
     public Hud Hud { get; private set; } = null!;
     public int[] LevelTimes = [60, 60, 60, 60, 60, 60, 60, 60, 60, 60];
@@ -130,6 +133,8 @@ abstract class MissionLevel
 /// <summary>Car parking: the player's car with its bay, crash counter and coin pick-up.</summary>
 sealed class CarParkingLevel : MissionLevel
 {
+    public CarParkingLevel(GameWorld? world = null) : base(world) { }
+
     public GameObject Car = null!;
     public Material[] Warning = [Material.Colored(Color.red, name: "Warning")];
 
@@ -174,6 +179,8 @@ sealed class CarParkingLevel : MissionLevel
 /// <summary>Off-road: the player's car, the goal bay and a fail volume.</summary>
 sealed class OffroadLevel : MissionLevel
 {
+    public OffroadLevel(GameWorld? world = null) : base(world) { }
+
     public GameObject Car = null!;
 
     protected override GameMode Mode => GameModes.Offroad;
@@ -214,6 +221,8 @@ sealed class OffroadLevel : MissionLevel
 /// <summary>Motorbike parking: the player's bike with its bay, crash counter and three stars.</summary>
 sealed class BikeParkingLevel : MissionLevel
 {
+    public BikeParkingLevel(GameWorld? world = null) : base(world) { }
+
     public GameObject Bike = null!;
     public GameObject[] Stars = [];
     public GameObject HitEffects = null!, FailEffects = null!;
@@ -263,6 +272,8 @@ sealed class BikeParkingLevel : MissionLevel
 /// </summary>
 sealed class CarTransportLevel : MissionLevel
 {
+    public CarTransportLevel(GameWorld? world = null) : base(world) { }
+
     /// <summary>How many cars the chain holds; the last one wins the level.</summary>
     public int ChainLength = 3;
 
@@ -326,6 +337,8 @@ sealed class CarTransportLevel : MissionLevel
 /// <summary>Motorbike transport: a car that hands over to a motorbike, which wins the level at its bay.</summary>
 sealed class BikeTransportLevel : MissionLevel
 {
+    public BikeTransportLevel(GameWorld? world = null) : base(world) { }
+
     /// <summary>The kinds of the chain in order: true for a car, false for a motorbike.</summary>
     public bool[] Cars = [true, false];
 
