@@ -12,7 +12,7 @@ public class BikeTransportTests
     {
         var level = new BikeTransportLevel { Cars = cars };
         level.Start();
-        Driver.Floor(level.VehicleOf(1));
+        level.PressGas();
         return level;
     }
 
@@ -51,12 +51,11 @@ public class BikeTransportTests
         Assert.Equal(0f, level.Hud.ParkingImage.GetComponent<Image>()!.fillAmount);
         level.RunUntil(() => car.GetComponent<Rigidbody>()!.isKinematic, 1.1f, "the parked car freezing");
 
-        Driver.Floor(bike);
+        level.PressGas();
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "the bike's arrival");
         float bikeArrival = Time.time;
         var bikeController = bike.GetComponent<BikeController>()!;
         Assert.False(bikeController.enabled);
-        Assert.Equal(1f, bikeController.gas);
         Assert.Equal((RigidbodyConstraints)10, bike.GetComponent<Rigidbody>()!.constraints);
         Assert.False(bike.transform.GetChild(0).Find(VehicleSounds.BikeGroup)!.gameObject.activeSelf);
         Assert.False(Arrows(bike));

@@ -63,7 +63,7 @@ public class CoinTests
         var timeline = level.Timeline;
         timeline.Watch(effect, "Effect");
         level.World.Store.SetInt(ProgressKeys.Coins, 300);
-        Driver.Floor(vehicle);
+        level.PressGas();
 
         level.RunUntil(() => level.World.Store.GetInt(ProgressKeys.Coins) == 400, 2f, "the first coin");
         Assert.True(effect.activeSelf);
@@ -81,7 +81,7 @@ public class CoinTests
     public void A_coin_in_motorbike_parking_counts_without_any_effect()
     {
         var (level, vehicle, effect) = Play(4);
-        Driver.Floor(vehicle);
+        level.PressGas();
 
         level.RunUntil(() => level.World.Store.GetInt(ProgressKeys.Coins) == 100, 2f, "the first coin");
         level.World.Run(2.5f);
@@ -98,7 +98,7 @@ public class CoinTests
         var parking = new CarParkingLevel(transport.World);
         parking.Start(Coins);
         Assert.False(Engine.Object.IsAlive(UiManager.instance));
-        Driver.Floor(parking.Car);
+        parking.PressGas();
 
         parking.RunUntil(() => parking.World.Store.GetInt(ProgressKeys.Coins) == 100, 2f, "the first coin");
 

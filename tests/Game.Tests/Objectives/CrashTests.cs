@@ -39,7 +39,7 @@ public class CrashTests
         level.Start(ObstacleCourse);
         var car = level.Car;
         var fail = car.GetComponent<Fail>()!;
-        Driver.Floor(car);
+        level.PressGas();
 
         level.RunUntil(() => fail.starscount == 3, 3f, "three barrier hits");
         Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
@@ -82,7 +82,7 @@ public class CrashTests
         var level = new CarParkingLevel();
         level.Start(ObstacleCourse);
         var fail = level.Car.GetComponent<Fail>()!;
-        Driver.Floor(level.Car);
+        level.PressGas();
         level.RunUntil(() => fail.starscount == 2, 3f, "both barriers hit");
         var (first, second) = (level.InLevel("Barrier1").GetComponent<Animator>()!, level.InLevel("Barrier2").GetComponent<Animator>()!);
         Assert.False(first.enabled);
@@ -155,7 +155,7 @@ public class CrashTests
         });
         var bike = level.Bike;
         var fail = bike.GetComponent<FailBikeParking>()!;
-        Driver.Floor(bike);
+        level.PressGas();
 
         for (int hits = 1; hits <= 3; hits++)
         {
@@ -206,7 +206,7 @@ public class CrashTests
         Deliver.TriggerEnter(pit, level.InLevel("Rock"));
         Assert.Equal(0, level.Failures);
 
-        Driver.Floor(level.Car);
+        level.PressGas();
         level.RunUntil(() => level.Failures > 0, 3f, "the fail screen");
 
         // The car's front (2 units ahead of its centre) has only just reached the pit's near side.

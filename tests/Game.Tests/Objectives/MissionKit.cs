@@ -161,13 +161,3 @@ static class Deliver
         }
     }
 }
-
-/// <summary>The player's foot on the gas.</summary>
-static class Driver
-{
-    public static void Floor(GameObject vehicle)
-    {
-        if (vehicle.GetComponent<CarController>() is { } car) car.gas = 1f;
-        if (vehicle.GetComponent<BikeController>() is { } bike) bike.gas = 1f;
-    }
-}

@@ -101,6 +101,20 @@ abstract class MissionLevel
         }
     }
 
+    /// <summary>The player holds the gas pedal of the driving controls on screen now; hidden controls let go of it.</summary>
+    public void PressGas()
+    {
+        foreach (var controls in Engine.Object.FindObjectsOfType<DrivingControls>()) controls.GasDown();
+    }
+
+    protected static GameObject Controls(List<GameObject> roots, string name, DrivenVehicle drives = DrivenVehicle.Car, BikeCamera? bikeCamera = null)
+    {
+        var controls = Make.Root(roots, name, active: false);
+        var driving = controls.AddComponent<DrivingControls>();
+        (driving.drives, driving.bikeCamera) = (drives, bikeCamera);
+        return controls;
+    }
+
     public string SuccessEvent => $"SuccessMode_{Mode.Number}_Level_0";
     public string FailedEvent => $"FailedMode_{Mode.Number}_Level_0";
     public int Successes => World.Analytics.Events.Count(e => e == SuccessEvent);
@@ -167,7 +181,7 @@ sealed class CarParkingLevel : MissionLevel
         var gc = Make.Root(roots, "GameControllerParking").AddComponent<GameControllerParking>();
         gc.LevelParent = Make.Root(roots, "LevelParent").transform;
         gc.vehicle = Car;
-        gc.CarController = Make.Root(roots, "DrivingControls", active: false);
+        gc.CarController = Controls(roots, "DrivingControls");
         gc.CarCamera = carCamera;
         gc.camrotate = Make.Root(roots, "CamRotate", active: false);
         gc.winparticles = Make.Root(roots, "WinParticles", active: false);
@@ -211,7 +225,7 @@ sealed class OffroadLevel : MissionLevel
         gc.LevelParent = Make.Root(roots, "LevelParent").transform;
         gc.vehicle = Car;
         gc.Startposition = [Make.Root(roots, "Start0")];
-        gc.CarController = Make.Root(roots, "DrivingControls", active: false);
+        gc.CarController = Controls(roots, "DrivingControls");
         gc.CarCamera = carCamera;
         gc.camrotate = Make.Root(roots, "CamRotate", active: false);
         foreach (var watched in new[] { gc.CarController, gc.CarCamera, gc.camrotate }) Timeline.Watch(watched);
@@ -259,7 +273,7 @@ sealed class BikeParkingLevel : MissionLevel
         var gc = Make.Root(roots, "GameControllerBikeParking").AddComponent<GameControllerBikeParking>();
         gc.LevelParent = Make.Root(roots, "LevelParent").transform;
         gc.vehicle = Bike;
-        gc.bikeController = Make.Root(roots, "BikeControls", active: false);
+        gc.bikeController = Controls(roots, "BikeControls", DrivenVehicle.Bike, bikeCamera.GetComponent<BikeCamera>());
         gc.bikeCamera = bikeCamera;
         gc.animateCam = Make.Root(roots, "CelebrationCam", active: false);
         foreach (var watched in new[] { gc.bikeController, gc.bikeCamera, gc.animateCam, HitEffects, FailEffects }) Timeline.Watch(watched);
@@ -325,7 +339,7 @@ sealed class CarTransportLevel : MissionLevel
         (ui.fadepanel, ui.confettiFx) = (hud.Fade, hud.Confetti);
         var gc = Make.Root(roots, "GameController").AddComponent<GameController>();
         gc.LevelParent = Make.Root(roots, "LevelParent").transform;
-        gc.CarController = Make.Root(roots, "DrivingControls", active: false);
+        gc.CarController = Controls(roots, "DrivingControls");
         gc.CarCamera = carCamera;
         gc.chaseCam = Make.Root(roots, "ChaseCam");
         gc.chaseCam.AddComponent<Camera>();
@@ -394,8 +408,8 @@ sealed class BikeTransportLevel : MissionLevel
         Make.FillImage(hud.ParkingImage);
         var gc = Make.Root(roots, "GameControllerBike").AddComponent<GameControllerBike>();
         gc.LevelParent = Make.Root(roots, "LevelParent").transform;
-        gc.CarController = Make.Root(roots, "CarControls", active: false);
-        gc.BikeController = Make.Root(roots, "BikeControls", active: false);
+        gc.CarController = Controls(roots, "CarControls");
+        gc.BikeController = Controls(roots, "BikeControls", DrivenVehicle.Bike, bikeCamera.GetComponent<BikeCamera>());
         (gc.CarCamera, gc.BikeCamera) = (carCamera, bikeCamera);
         (gc.animateArrowMat, gc.animateArrowMat1) = (new Material(), new Material());
         foreach (var watched in new[] { gc.CarController, gc.BikeController, gc.CarCamera, gc.BikeCamera }) Timeline.Watch(watched);

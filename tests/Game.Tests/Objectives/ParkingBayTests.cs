@@ -25,7 +25,7 @@ public class ParkingBayTests
         var level = new CarParkingLevel();
         level.Start();
         var car = level.Car;
-        Driver.Floor(car);
+        level.PressGas();
 
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
         float arrival = level.Timeline.First("ParkingImage on")!.Value;
@@ -58,7 +58,7 @@ public class ParkingBayTests
     {
         var level = new CarParkingLevel();
         level.Start();
-        Driver.Floor(level.Car);
+        level.PressGas();
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
 
         level.World.Run(4.9f);
@@ -75,7 +75,7 @@ public class ParkingBayTests
     {
         var level = new CarParkingLevel { LevelTimes = [4, 4, 4, 4, 4, 4, 4, 4, 4, 4] };
         level.Start();
-        Driver.Floor(level.Car);
+        level.PressGas();
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 3.5f, "arrival in the bay");
         float arrival = level.Timeline.First("ParkingImage on")!.Value;
 
@@ -95,7 +95,7 @@ public class ParkingBayTests
         var level = new OffroadLevel();
         level.Start();
         var car = level.Car;
-        Driver.Floor(car);
+        level.PressGas();
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
         float arrival = level.Timeline.First("ParkingImage on")!.Value;
 
@@ -123,7 +123,7 @@ public class ParkingBayTests
         var level = new BikeParkingLevel();
         level.Start();
         var bike = level.Bike;
-        Driver.Floor(bike);
+        level.PressGas();
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
         float arrival = level.Timeline.First("ParkingImage on")!.Value;
 

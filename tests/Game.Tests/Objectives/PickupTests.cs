@@ -47,7 +47,7 @@ public class PickupTests
 
     static void DriveIntoThePickUp(CarTransportLevel level)
     {
-        Driver.Floor(level.CarOf(1));
+        level.PressGas();
         level.RunUntil(() => !level.Level.CarController.activeSelf, 3f, "the pick-up stop");
     }
 
@@ -68,7 +68,6 @@ public class PickupTests
         Assert.Same(car.transform.parent, stopCam.transform.parent);
         Assert.Equal((RigidbodyConstraints)10, car.GetComponent<Rigidbody>()!.constraints);
         Assert.Equal(1f, controller.handbrake);
-        Assert.Equal(1f, controller.gas);
         Assert.False(level.Level.chaseCam.GetComponent<Camera>()!.enabled);
         Assert.False(VehicleCamera.instance!.follow!.enabled);
         Assert.True(level.InLevel("DropSite").activeSelf);
@@ -140,7 +139,7 @@ public class PickupTests
         Deliver.CollisionEnter(car, level.InLevel("Pik/Waiting/Passenger1"));
         level.World.Run(1.1f);
         Assert.True(level.Level.CarController.activeSelf);
-        Driver.Floor(car);
+        level.PressGas();
 
         level.RunUntil(() => !level.Level.CarController.activeSelf, 4f, "the drop-off stop");
         Assert.Equal((-0.5f, 14.5f), (MathF.Round(car.transform.localPosition.X, 2), MathF.Round(car.transform.localPosition.Z, 2)));

@@ -13,7 +13,7 @@ public class VehicleTransportTests
     {
         var level = new CarTransportLevel();
         level.Start();
-        Driver.Floor(level.CarOf(1));
+        level.PressGas();
         return level;
     }
 
@@ -50,9 +50,9 @@ public class VehicleTransportTests
         level.RunUntil(() => car1.GetComponent<Rigidbody>()!.isKinematic, 2f, "the parked car freezing");
         AssertAfter(handOver, Time.time, 1f);
 
-        Driver.Floor(car2);
+        level.PressGas();
         level.RunUntil(() => car3.activeSelf, 8f, "the second hand-over");
-        Driver.Floor(car3);
+        level.PressGas();
         level.RunUntil(() => level.Hud.Confetti.activeSelf, 6f, "the last car's arrival");
         float arrival3 = Time.time;
         Assert.Equal(0, level.Successes);
@@ -89,7 +89,7 @@ public class VehicleTransportTests
     {
         var level = new CarTransportLevel { ChainLength = 1 };
         level.Start();
-        Driver.Floor(level.CarOf(1));
+        level.PressGas();
         level.RunUntil(() => level.Hud.Confetti.activeSelf, 6f, "the car's arrival");
         level.World.Run(1f);
 
@@ -120,7 +120,7 @@ public class VehicleTransportTests
         var controller = car.GetComponent<CarController>()!;
         var chaseCamera = level.Level.chaseCam.GetComponent<Camera>()!;
         var follow = VehicleCamera.instance!.follow!;
-        Driver.Floor(car);
+        level.PressGas();
 
         level.RunUntil(() => level.Hud.Fade.activeSelf, 4f, "the loading");
         float loadingAt = Time.time;
@@ -161,7 +161,8 @@ public class VehicleTransportTests
             MissionLevel.Bay(template, "SecondBay", 20f).At(8f, 1f, 20f);
         });
         var second = level.InLevel("SecondCar");
-        Driver.Floor(second);
+        VehicleCamera.instance!.SetTarget(second);
+        level.PressGas();
 
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "the second car's arrival");
         float arrival = Time.time;
