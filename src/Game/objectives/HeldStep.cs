@@ -15,7 +15,7 @@ namespace Quillet.Game;
 public struct HeldStep
 {
     string? method;
-    double due;
+    float due;
     float remaining;
     bool held;
 
@@ -34,7 +34,7 @@ public struct HeldStep
     {
         owner.CancelInvoke();
         if (method == null || held) return;
-        remaining = (float)Math.Max(0.0, due - Time.time);
+        remaining = MathF.Max(0f, due - Time.time);
         held = true;
     }
 

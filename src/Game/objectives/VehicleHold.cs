@@ -44,7 +44,7 @@ public static class VehicleHold
     public static void SnapXZ(Transform vehicle, Vector3 spot) =>
         vehicle.localPosition = new Vector3(spot.X, vehicle.localPosition.Y, spot.Z);
 
-    /// <summary>Turns the vehicle's look-at camera back on after a cut-scene camera (or leaves it on).</summary>
+    /// <summary>Switches the vehicle camera's chase and its rendering camera off for a cut-scene camera, or back on.</summary>
     public static void SetChaseCameras(GameController level, bool on)
     {
         level.chaseCam.GetComponent<Camera>()!.enabled = on;
