@@ -1,33 +1,8 @@
-using Quillet.Engine;
-
 namespace Quillet.Game;
 
 /// <summary>The level countdown of car parking; the screens end it through its class-wide flags.</summary>
-public sealed class TimeControllerParking : Behaviour
+public sealed class TimeControllerParking : LevelCountdown<TimeControllerParking>
 {
-    public Text timecounterText = null!;
-    public Text TimeUptext = null!;
-    /// <summary>Limits in seconds, indexed by level index modulo 10; at least ten entries.</summary>
-    public int[] timeToCompleteLevels = [];
-    public float timeToCompleteLevel;
-
-    public static bool isTimeOver;
-    public static bool isGamePaused;
-    public static bool isGameOver;
-
-    protected override void Start()
-    {
-        timeToCompleteLevel = Countdown.LimitFor(timeToCompleteLevels, UiManagerParking.instance!.LevelIndexParking);
-        isTimeOver = false;
-        isGamePaused = false;
-        isGameOver = false;
-    }
-
-    protected override void Update()
-    {
-        if (isGameOver) return;
-        Countdown.Step(ref timeToCompleteLevel, isGamePaused, ref isTimeOver, timecounterText, TimeUptext, TimesUp);
-    }
-
-    static void TimesUp() => UiManagerParking.instance!.OnTimesUp();
+    protected override int LevelIndex => UiManagerParking.instance!.LevelIndexParking;
+    protected override void TimesUp() => UiManagerParking.instance!.OnTimesUp();
 }

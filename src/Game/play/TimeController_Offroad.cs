@@ -1,33 +1,8 @@
-using Quillet.Engine;
-
 namespace Quillet.Game;
 
 /// <summary>The level countdown of off-road; the screens end it through its class-wide flags.</summary>
-public sealed class TimeController_Offroad : Behaviour
+public sealed class TimeController_Offroad : LevelCountdown<TimeController_Offroad>
 {
-    public Text timecounterText = null!;
-    public Text TimeUptext = null!;
-    /// <summary>Limits in seconds, indexed by level index modulo 10; at least ten entries.</summary>
-    public int[] timeToCompleteLevels = [];
-    public float timeToCompleteLevel;
-
-    public static bool isTimeOver;
-    public static bool isGamePaused;
-    public static bool isGameOver;
-
-    protected override void Start()
-    {
-        timeToCompleteLevel = Countdown.LimitFor(timeToCompleteLevels, UiManager_Offroad.instance!.LevelIndex_Offroad);
-        isTimeOver = false;
-        isGamePaused = false;
-        isGameOver = false;
-    }
-
-    protected override void Update()
-    {
-        if (isGameOver) return;
-        Countdown.Step(ref timeToCompleteLevel, isGamePaused, ref isTimeOver, timecounterText, TimeUptext, TimesUp);
-    }
-
-    static void TimesUp() => UiManager_Offroad.instance!.OnTimesUp();
+    protected override int LevelIndex => UiManager_Offroad.instance!.LevelIndex_Offroad;
+    protected override void TimesUp() => UiManager_Offroad.instance!.OnTimesUp();
 }
