@@ -40,6 +40,8 @@ public sealed class DesktopHost
     public KeyBindings? Bindings { get; init; }
     /// <summary>Where F12 puts screenshots; by default the user's pictures folder.</summary>
     public string? ScreenshotFolder { get; init; }
+    /// <summary>4x multisampling; null (the default) turns it on except where drawing happens on the CPU (Mesa's llvmpipe under Xvfb).</summary>
+    public bool? Antialiasing { get; init; }
 
     /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
     public int FramesDrawn { get; private set; }
@@ -58,7 +60,7 @@ public sealed class DesktopHost
         FramesDrawn = 0;
         var log = runtime.Log;
         string contentRoot = ContentRoot ?? (runtime.Content as ContentSource)?.Root ?? "";
-        OpenWindow();
+        OpenWindow(log);
         WorldRenderer? renderer = null;
         UiPainter? ui = null;
         RaylibAudio? audio = null;
@@ -73,6 +75,7 @@ public sealed class DesktopHost
             runtime.Input = input;
             var world = RenderWorld.Of(runtime);
             var clock = Stopwatch.StartNew();
+            var running = Stopwatch.StartNew();
             bool screenshotNext = false;
 
             for (int frame = 0; frames == null || frame < frames; frame++)
@@ -111,6 +114,8 @@ public sealed class DesktopHost
                 if (shotPath != null) Save(capture, shotPath, log);
                 audio.Update(runtime);
             }
+            double seconds = running.Elapsed.TotalSeconds;
+            log.Info($"Drew {FramesDrawn} frames in {seconds:0.0} s ({FramesDrawn / Math.Max(seconds, 1e-6):0} a second)");
         }
         finally
         {
@@ -122,20 +127,29 @@ public sealed class DesktopHost
         }
     }
 
-    void OpenWindow()
+    void OpenWindow(ILog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3? Under Xvfb, Mesa's libgl1-mesa-dri is needed)");
+        // Multisampling on a CPU renderer costs about 40% of the frame, and only the first window's choice holds.
+        bool multisample = Antialiasing ?? !GraphicsDriver.LikelySoftware();
+        InitWindow(multisample);
+        log.Info($"OpenGL renderer: {GraphicsDriver.Renderer()}{(multisample ? "" : "; drawing without anti-aliasing")}");
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!vsync) Raylib.SetTargetFPS(0);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void InitWindow(bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3? Under Xvfb, Mesa's libgl1-mesa-dri is needed)");
     }
 
     /// <summary>Full screen and screenshot keys; returns true when a screenshot was asked for.</summary>

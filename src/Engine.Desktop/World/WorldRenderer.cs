@@ -82,8 +82,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         surface.SetFrame(world, position);
-        DrawOpaque(world, position);
-        DrawBlobShadows(world);
+        var frustum = new Frustum(camera.worldToCameraMatrix * camera.ProjectionMatrix(aspect));
+        DrawOpaque(world, position, frustum);
+        DrawBlobShadows(world, frustum);
         DrawTransparent();
         Rlgl.SetCullFace(CullBack);
         DrawParticles(world, rotation);
@@ -122,7 +123,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    void DrawOpaque(RenderWorld world, Vector3 cameraPosition)
+    void DrawOpaque(RenderWorld world, Vector3 cameraPosition, Frustum frustum)
     {
         transparent.Clear();
         var renderers = world.Renderers;
@@ -131,8 +132,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var renderer = renderers[r];
             var mesh = renderer.mesh;
             if (mesh == null) continue;
-            var parts = meshes.Get(mesh);
             var matrix = renderer.transform.localToWorldMatrix;
+            var (center, radius) = Frustum.Sphere(mesh.bounds, matrix);
+            if (!frustum.Sees(center, radius)) continue;
+            var parts = meshes.Get(mesh);
             for (int i = 0; i < parts.Length; i++)
             {
                 if (parts[i].VertexCount == 0) continue;
@@ -169,7 +172,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>A soft dark disc on the ground under each vehicle and person, turned with it.</summary>
-    void DrawBlobShadows(RenderWorld world)
+    void DrawBlobShadows(RenderWorld world, Frustum frustum)
     {
         var renderers = world.Renderers;
         bool begun = false;
@@ -177,13 +180,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var renderer = renderers[r];
             if (!renderer.castShadows || renderer.modelAsset is not { blobShadow: true } model) continue;
+            var t = renderer.transform;
+            var (middle, radius) = Frustum.Sphere(model.mesh.bounds, t.localToWorldMatrix);
+            if (!frustum.Sees(middle, radius)) continue;
             if (!begun)
             {
                 Rlgl.DisableDepthMask();
                 Raylib.BeginBlendMode(BlendMode.Alpha);
                 begun = true;
             }
-            var t = renderer.transform;
             var forward = t.forward;
             float yaw = MathF.Atan2(forward.X, forward.Z);
             var size = model.mesh.bounds.size * t.lossyScale;
