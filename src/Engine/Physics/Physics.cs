@@ -16,7 +16,23 @@ public struct RaycastHit
 /// <summary>The current runtime's physics world, for game code.</summary>
 public static class Physics
 {
-    static PhysicsWorld World => PhysicsWorld.Of(Runtime.Current);
+    // Vehicles cast rays every substep: remember the last runtime's world instead of looking it up each time.
+    [ThreadStatic] static Runtime? lastRuntime;
+    [ThreadStatic] static PhysicsWorld? lastWorld;
+
+    static PhysicsWorld World
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            if (!ReferenceEquals(runtime, lastRuntime) || lastWorld == null)
+            {
+                lastWorld = PhysicsWorld.Of(runtime);
+                lastRuntime = runtime;
+            }
+            return lastWorld;
+        }
+    }
 
     /// <summary>World gravity; a change applies from the next physics step on, to every body.</summary>
     public static Vector3 gravity

@@ -53,6 +53,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     readonly List<PhysicsEvent> events = new();
     readonly List<RigidBodyShape> scratchShapes = new();
     readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly Func<ColliderPair, (Vector3, Vector3)> describeContact;
     RigidBody? rayIgnore;
     bool rayHitsTriggers;
     bool dirty;
@@ -69,6 +70,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         world.NarrowPhaseFilter = triggerFilter;
         world.PreSubStep += RunSubstepHandlers;
         rayFilter = RayAccepts;
+        describeContact = DescribeContact;
     }
 
     public Vector3 Gravity
@@ -147,7 +149,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         events.Clear();
         triggers.Update(triggerFilter.Overlaps, null, events);
         FindContacts();
-        contacts.Update(touching, DescribeContact, events);
+        contacts.Update(touching, describeContact, events);
         Deliver();
     }
 
@@ -435,9 +437,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && OwnerOf(shape) is { } owner
-        && (rayHitsTriggers || !owner.Collider.isTrigger)
-        && (rayIgnore == null || !ReferenceEquals(shape.RigidBody, rayIgnore));
+        proxy is RigidBodyShape shape
+        && (rayIgnore == null || !ReferenceEquals(shape.RigidBody, rayIgnore))
+        && OwnerOf(shape) is { } owner
+        && (rayHitsTriggers || !owner.Collider.isTrigger);
 
     const float DefaultFriction = 0.5f;
 }

@@ -30,9 +30,9 @@ public sealed class TerrainCollider : Collider
             for (int x = 0; x < samplesX - 1; x++)
             {
                 int a = z * samplesX + x, b = a + 1, c = a + samplesX, d = c + 1;
-                // Wound so that every face normal points up.
-                indices[k++] = a; indices[k++] = c; indices[k++] = b;
-                indices[k++] = b; indices[k++] = c; indices[k++] = d;
+                // Split along a–d, as the drawn height map is, and wound so every face normal points up.
+                indices[k++] = a; indices[k++] = c; indices[k++] = d;
+                indices[k++] = a; indices[k++] = d; indices[k++] = b;
             }
         MeshCollider.AddTriangles(placed, indices, into);
     }

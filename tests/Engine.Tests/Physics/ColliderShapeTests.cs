@@ -102,7 +102,7 @@ public class ColliderShapeTests
 
         Assert.True(Physics.Raycast(new Vector3(5.01f, 10, 5.02f), -Vector3.UnitY, out var top));
         Assert.Equal(3f, top.point.Y, 1);
-        Assert.True(Physics.Raycast(new Vector3(2.5f, 10, 5.01f), -Vector3.UnitY, out var slope));
+        Assert.True(Physics.Raycast(new Vector3(2.5f, 10, 4.99f), -Vector3.UnitY, out var slope));
         Assert.Equal(1.5f, slope.point.Y, 3);
         Assert.Contains(world.Log.Errors, e => e.Contains("Broken") && e.Contains("heights"));
     }

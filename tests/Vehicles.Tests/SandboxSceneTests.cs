@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quillet.Engine;
+using Quillet.Engine.Content;
+
+namespace Quillet.Vehicles.Tests;
+
+/// <summary>The driving sandbox as stored in content/, run headless with the player's input.</summary>
+public class SandboxSceneTests
+{
+    readonly VehicleWorld world = new();
+    readonly IReadOnlyList<GameObject> roots;
+
+    public SandboxSceneTests()
+    {
+        ComponentRegistry.Add(typeof(CarController).Assembly);
+        roots = new ContentSource(ContentPaths.Locate()).BuildScene("DrivingSandbox");
+        foreach (var root in roots) world.Add(root);
+    }
+
+    GameObject Find(string name) => roots.SelectMany(r => r.SelfAndDescendants()).First(g => g.name == name);
+
+    [Fact]
+    public void The_player_drives_the_sandbox_car_through_the_controls_and_the_camera_follows()
+    {
+        var car = Find("PlayerCar").GetComponent<CarController>()!;
+        Assert.Same(car, VehicleCamera.active!.playerCar);
+        world.Seconds(1f);
+        Assert.True(car.isGrounded);
+
+        world.Input.SetAxis("Vertical", 1f);
+        world.Seconds(4f);
+
+        Assert.InRange(car.speedKmh, 30f, 70f);
+        Assert.True(car.transform.position.Z > 15f);
+        var behind = car.transform.position - VehicleCamera.active.transform.position;
+        Assert.True(behind.Z > 3f, "the camera chases from behind");
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void The_bay_is_a_ParkPoint_trigger_the_car_enters_once()
+    {
+        var bay = Find("Bay");
+        Assert.Equal("ParkPoint", bay.tag);
+        var arrivals = Find("PlayerCar").AddComponent<Arrivals>();
+        var car = Find("PlayerCar").GetComponent<CarController>()!;
+        // Line the car up 12 m in front of the bay's open end and drive in slowly.
+        car.transform.SetPositionAndRotation(bay.transform.position + new Vector3(12f, 0.1f, 0f), MathX.Euler(0f, -90f, 0f));
+        world.Seconds(1f);
+        world.Input.SetAxis("Vertical", 0.3f);     // through the driving controls, as a player would
+        world.Until(() => car.transform.position.X < bay.transform.position.X + 0.5f, 10f);
+        world.Input.SetAxis("Vertical", 0f);
+        world.Input.SetAxis("Handbrake", 1f);
+        world.Seconds(2f);
+
+        Assert.Equal(["Bay"], arrivals.entered);
+        Assert.True(car.speedKmh < 1f);
+    }
+
+    [Fact]
+    public void The_hill_is_drawn_as_it_collides()
+    {
+        var hill = Find("Hill");
+        Assert.NotNull(hill.GetComponent<MeshFilter>()!.sharedMesh);
+        var top = hill.transform.position + new Vector3(20.01f, 10f, 20.02f);
+        Assert.True(Physics.Raycast(top, -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(hill.GetComponent<TerrainCollider>(), hit.collider);
+        Assert.InRange(hit.point.Y, 3.9f, 4.1f);
+    }
+
+    sealed class Arrivals : Behaviour
+    {
+        public readonly List<string> entered = new();
+        protected override void OnTriggerEnter(Collider other) => entered.Add(other.gameObject.name);
+    }
+}
