@@ -25,7 +25,8 @@ public class ColliderShapeTests
     {
         BuildGround(ground);
         var go = new GameObject("Faller");
-        go.transform.position = new Vector3(2.2f, restHeight + 1.5f, 2.2f);
+        // Off the terrain's cell diagonals (x = z here): a ball balanced on a shared edge can sink a few centimetres.
+        go.transform.position = new Vector3(2.2f, restHeight + 1.5f, 2.6f);
         go.AddComponent<Rigidbody>();
         switch (shape)
         {
