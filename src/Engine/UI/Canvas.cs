@@ -15,6 +15,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw in increasing order; equal orders keep scene order.</summary>
     public int sortingOrder;
 
+    protected internal override void OnEnable() => UiCanvases.Of(Runtime.Current).Add(this);
+    protected internal override void OnDisable() => UiCanvases.Of(Runtime.Current).Remove(this);
+
     /// <summary>Canvas units to window pixels for a window of the given size.</summary>
     public float ScaleFactor(float screenWidth, float screenHeight)
     {
@@ -35,4 +38,21 @@ public sealed class Canvas : Behaviour
         float s = ScaleFactor(screenWidth, screenHeight);
         return new Rect(canvasRect.x * s, screenHeight - canvasRect.yMax * s, canvasRect.width * s, canvasRect.height * s);
     }
+}
+
+/// <summary>The enabled canvases of one runtime, in the order they were enabled (scene order after a load).</summary>
+public sealed class UiCanvases
+{
+    readonly List<Canvas> enabled = new();
+
+    public static UiCanvases Of(Runtime runtime) => runtime.GetSystem(_ => new UiCanvases());
+
+    public IReadOnlyList<Canvas> Enabled => enabled;
+
+    internal void Add(Canvas canvas)
+    {
+        if (!enabled.Contains(canvas)) enabled.Add(canvas);
+    }
+
+    internal void Remove(Canvas canvas) => enabled.Remove(canvas);
 }

@@ -5,24 +5,26 @@ public readonly record struct UiElement(RectTransform Rect, Rect Screen, Canvas 
 
 /// <summary>
 /// Lays out every active canvas of a runtime for a window size, in drawing order:
-/// canvases by <see cref="Canvas.sortingOrder"/> then scene order, and inside a canvas
+/// canvases by <see cref="Canvas.sortingOrder"/> then the order they were enabled in (scene
+/// order after a load), and inside a canvas
 /// parents before children, earlier siblings before later ones (later ones lie on top).
 /// </summary>
 public static class UiLayout
 {
+    [ThreadStatic] static List<(Canvas Canvas, int Order)>? sorted;
+
     public static void Build(Runtime runtime, int width, int height, List<UiElement> into)
     {
         into.Clear();
-        var canvases = new List<(Canvas Canvas, int Order)>();
-        int sceneOrder = 0;
-        foreach (var go in runtime.AllObjects())
+        var canvases = sorted ??= new();
+        canvases.Clear();
+        var enabled = UiCanvases.Of(runtime).Enabled;
+        for (int i = 0; i < enabled.Count; i++)
         {
-            if (!go.activeInHierarchy) continue;
-            var canvas = go.GetComponent<Canvas>();
-            if (canvas == null || !canvas.isActiveAndEnabled) continue;
+            var canvas = enabled[i];
             // A canvas inside another canvas is laid out as part of its parent.
-            if (go.transform.parent?.gameObject.GetComponentInParent<Canvas>() != null) continue;
-            canvases.Add((canvas, sceneOrder++));
+            if (!canvas.isActiveAndEnabled || canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() != null) continue;
+            canvases.Add((canvas, i));
         }
         canvases.Sort((a, b) => a.Canvas.sortingOrder != b.Canvas.sortingOrder ? a.Canvas.sortingOrder.CompareTo(b.Canvas.sortingOrder) : a.Order.CompareTo(b.Order));
 
