@@ -39,6 +39,7 @@ public sealed class CameraFollow : Behaviour
         if (flat.LengthSquared() > 1e-4f) flat = Vector3.Normalize(flat);
         else flat = placed ? heading : Vector3.UnitZ;
         heading = placed ? Vector3.Normalize(Vector3.Lerp(heading, flat, Ease(headingDamping, dt))) : flat;
+        // Easing between two opposite headings passes through nothing: take the new one.
         if (float.IsNaN(heading.X)) heading = flat;
 
         var focus = target.position + Vector3.UnitY * lookHeight;

@@ -19,8 +19,6 @@ public static class HandlingPreset
         new(Fun, GripScale: 1.2f, TopSpeedScale: 1.15f, StabilityAssist: 3f, Downforce: 1.2f),
     ];
 
-    public static IReadOnlyList<HandlingSettings> All => presets;
-
     public static HandlingSettings Current { get; private set; } = presets[0];
 
     /// <exception cref="ArgumentException">No preset has that name; the current one stays.</exception>

@@ -57,6 +57,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     RigidBody? rayIgnore;
     bool rayHitsTriggers;
     bool dirty;
+    bool stepping;
     int nextId;
     float fixedDt = Clock.FixedStep;
     float substepDt;
@@ -90,9 +91,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         get => world.SubstepCount;
         set => world.SubstepCount = value;
     }
-
-    /// <summary>The raw world, for benchmarks and diagnostics; game code goes through the components.</summary>
-    public World Raw => world;
 
     /// <summary>Impulses of "force" pushes act over this time: the current substep, or a fixed step outside the physics step.</summary>
     internal float ForceDt => substepDt > 0f ? substepDt : fixedDt;
@@ -140,8 +138,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
             b.PrimeGravity(gravity, substep);
         }
         triggerFilter.Overlaps.Clear();
-        world.Step(dt, multiThread: false);
-        substepDt = 0f;
+        stepping = true;
+        try { world.Step(dt, multiThread: false); }
+        finally
+        {
+            stepping = false;
+            substepDt = 0f;
+        }
 
         foreach (var b in bodyList)
             if (b.IsDynamic && b.Body.IsActive) b.WriteTransform();
@@ -188,7 +191,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Applies queued collider and body changes; runs at the start of a step and before a ray cast.</summary>
     internal void Flush()
     {
-        if (!dirty) return;
+        // Jitter2 must not gain or lose bodies mid-step: a change a substep handler makes waits for the next step.
+        if (!dirty || stepping) return;
         dirty = false;
         if (pendingBodies.Count > 0)
         {

@@ -13,7 +13,8 @@ public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }
 /// <remarks>
 /// The settings fields (mass, drag, kinematic, constraints, gravity, sleep) are written to the
 /// physics body at the start of every physics step. Constraints freeze motion along world axes;
-/// 10 freezes position X and Z. Switching to kinematic stops the body where it stands.
+/// 10 freezes position X and Z. Switching to kinematic stops the body where it stands; a
+/// kinematic body ignores velocity writes and pushes, and moves only with its transform.
 /// The body exists while this component is enabled and its object active; when it leaves the
 /// world its velocities are dropped.
 /// </remarks>
