@@ -50,7 +50,7 @@ internal sealed class SurfaceShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
-/// <summary>The sky program: a rectangle over the viewport whose pixels look up their view direction.</summary>
+/// <summary>The sky program: a quad over the viewport whose pixels look up their view direction.</summary>
 internal sealed class SkyShader : IDisposable
 {
     public Shader Shader { get; }
@@ -65,7 +65,11 @@ internal sealed class SkyShader : IDisposable
         halfExtent = Loc("halfExtent"); top = Loc("topColor"); bottom = Loc("bottomColor"); panorama = Loc("panorama");
     }
 
-    public void Draw(Material skybox, Raylib_cs.Texture2D texture, bool isPanorama, int x, int y, int w, int h, Quaternion rotation, float fieldOfView, float aspect)
+    /// <summary>
+    /// Fills the current viewport's empty pixels with the sky: a quad at the far end of the depth
+    /// range, drawn inside the 3D pass after the opaque meshes so only pixels they left uncovered are shaded.
+    /// </summary>
+    public void DrawBehind(Material skybox, Raylib_cs.Texture2D texture, bool isPanorama, Quaternion rotation, float fieldOfView, float aspect)
     {
         float tan = MathF.Tan(fieldOfView * MathX.Deg2Rad / 2f);
         var topColor = skybox.GetColor(RenderSettingsData.SkyTopColor);
@@ -77,9 +81,31 @@ internal sealed class SkyShader : IDisposable
         Raylib.SetShaderValue(Shader, top, new Vector3(topColor.r, topColor.g, topColor.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, bottom, new Vector3(bottomColor.r, bottomColor.g, bottomColor.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, panorama, isPanorama ? 1 : 0, ShaderUniformDataType.Int);
+
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        // The quad is written in clip space, just inside the far plane, so cleared depth (1.0) lets it through.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(Shader);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        const float depth = 0.999999f;
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(-1f, 1f, depth);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(-1f, -1f, depth);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(1f, -1f, depth);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(1f, 1f, depth);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

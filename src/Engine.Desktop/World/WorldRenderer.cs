@@ -6,8 +6,8 @@ namespace Quillet.Engine.Desktop;
 
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> into the current target, camera by camera in depth order:
-/// clear (sky, colour or depth only), opaque meshes, soft shadows, transparent meshes far to
-/// near, then particles.
+/// clear (colour and depth, or depth only), opaque meshes, the sky in the pixels they left,
+/// soft shadows, transparent meshes far to near, then particles.
 /// </summary>
 /// <remarks>
 /// The game's frame is left-handed (+X right, +Y up, +Z forward). The camera's projection maps
@@ -67,7 +67,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var rotation = camTransform.rotation;
         float aspect = (float)w / h;
 
-        Clear(camera, settings, x, y, w, h, rotation, aspect);
+        Clear(camera, settings, x, y, w, h);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, height - (y + h), w, h);
@@ -84,6 +84,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         surface.SetFrame(world, position);
         var frustum = new Frustum(camera.worldToCameraMatrix * camera.ProjectionMatrix(aspect));
         DrawOpaque(world, position, frustum);
+        if (camera.clearFlags == CameraClearFlags.Skybox && settings.skybox is { } skybox) DrawSky(skybox, rotation, camera.fieldOfView, aspect);
         DrawBlobShadows(world, frustum);
         DrawTransparent();
         Rlgl.SetCullFace(CullBack);
@@ -98,16 +99,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    void Clear(Camera camera, RenderSettingsData settings, int x, int y, int w, int h, Quaternion rotation, float aspect)
+    void Clear(Camera camera, RenderSettingsData settings, int x, int y, int w, int h)
     {
         var flags = camera.clearFlags;
         if (flags == CameraClearFlags.Nothing) return;
         Raylib.BeginScissorMode(x, y, w, h);
-        if (flags == CameraClearFlags.Skybox && settings.skybox is { } skybox)
+        if (flags == CameraClearFlags.Skybox && settings.skybox != null)
         {
+            // The sky itself is drawn behind the meshes, after them.
             Raylib.ClearBackground(ToRaylib(settings.EffectiveFogColor));
-            var panorama = skybox.mainTexture != null ? textures.Get(skybox.mainTexture) : null;
-            sky.Draw(skybox, panorama ?? white, panorama != null, x, y, w, h, rotation, camera.fieldOfView, aspect);
         }
         else if (flags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
@@ -121,6 +121,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         Raylib.EndScissorMode();
+    }
+
+    void DrawSky(Material skybox, Quaternion rotation, float fieldOfView, float aspect)
+    {
+        var panorama = skybox.mainTexture != null ? textures.Get(skybox.mainTexture) : null;
+        sky.DrawBehind(skybox, panorama ?? white, panorama != null, rotation, fieldOfView, aspect);
     }
 
     void DrawOpaque(RenderWorld world, Vector3 cameraPosition, Frustum frustum)
