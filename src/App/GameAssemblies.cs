@@ -1,12 +1,16 @@
+using Quillet.Engine;
 using Quillet.Engine.Content;
 
 namespace Quillet.App;
 
-/// <summary>The assemblies whose components content documents may name.</summary>
+/// <summary>What content documents may name: the assemblies of components, and the loaders of assets.</summary>
 static class GameAssemblies
 {
-    public static void Register()
+    public static void Register(string contentRoot)
     {
+        RenderAssets.Register(contentRoot);
+        UiAssets.Register(contentRoot);
+        AudioAssets.Register(contentRoot);
         ComponentRegistry.Add(typeof(Quillet.Engine.Runtime).Assembly);
         ComponentRegistry.Add(typeof(Quillet.Vehicles.CarController).Assembly);
         ComponentRegistry.Add(typeof(Quillet.Game.Constantss).Assembly);

@@ -23,8 +23,8 @@ public static class Launcher
 
     static int RunWith(LaunchOptions options, string[] args, ILog log)
     {
-        GameAssemblies.Register();
         string contentRoot = options.ContentDir ?? ContentPaths.Locate();
+        GameAssemblies.Register(contentRoot);
         var content = new ContentSource(contentRoot);
 
         if (options.ValidateContent) return ValidateContent(content);
