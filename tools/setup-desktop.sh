@@ -2,13 +2,15 @@
 # Installs what the game window needs on a fresh Debian machine (run as root):
 # an X server for machines without a display (Xvfb, and xauth for xvfb-run), the GL
 # dispatch library with Mesa's software driver, and the X libraries the window layer
-# opens at run time. Skips everything already present; prints only what it installs.
+# opens at run time, and a sound server the audio tests can play into on a machine
+# without a sound card. Skips everything already present; prints only what it installs.
 set -euo pipefail
 
 packages=(
   xvfb xauth
   libgl1 libgl1-mesa-dri libglx-mesa0
   libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libxkbcommon0
+  pulseaudio
 )
 
 missing=()

@@ -1,13 +1,28 @@
 #!/usr/bin/env bash
-# Runs every test of the game. Installs what a fresh machine lacks for the window tests
-# (Xvfb, Mesa) and runs the tests under a virtual display when there is no real one.
+# Runs every test of the game. Installs what a fresh machine lacks for the window and sound
+# tests (Xvfb, Mesa, PulseAudio) and runs the tests under a virtual display and a silent
+# sound server when the machine has no real ones.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 bash tools/setup-desktop.sh
 
 results=$(mktemp -d)
-trap 'rm -rf "$results"' EXIT
+pulse=""
+cleanup() {
+  if [ -n "$pulse" ]; then kill "$pulse" 2>/dev/null || true; fi
+  rm -rf "$results"
+}
+trap cleanup EXIT
+
+# Without a sound card the audio tests play into a silent PulseAudio sink of their own.
+if ! grep -qE '^ *[0-9]' /proc/asound/cards 2>/dev/null && command -v pulseaudio >/dev/null \
+   && ! pulseaudio --check 2>/dev/null; then
+  pulseaudio -n --daemonize=no --exit-idle-time=-1 --log-target=stderr \
+    --load="module-null-sink sink_name=silent" --load=module-native-protocol-unix 2>"$results/pulse.log" &
+  pulse=$!
+  sleep 1
+fi
 
 run() {
   if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then

@@ -13,7 +13,9 @@ public class SandboxSceneTests
     public SandboxSceneTests()
     {
         ComponentRegistry.Add(typeof(CarController).Assembly);
-        roots = new ContentSource(ContentPaths.Locate()).BuildScene("DrivingSandbox");
+        string contentRoot = ContentPaths.Locate();
+        RenderAssets.Register(contentRoot);
+        roots = new ContentSource(contentRoot).BuildScene("DrivingSandbox");
         foreach (var root in roots) world.Add(root);
     }
 
@@ -34,6 +36,8 @@ public class SandboxSceneTests
         Assert.True(car.transform.position.Z > 15f);
         var behind = car.transform.position - VehicleCamera.active.transform.position;
         Assert.True(behind.Z > 3f, "the camera chases from behind");
+        var dashboard = roots.SelectMany(r => r.SelfAndDescendants()).Select(g => g.GetComponent<SpeedReadout>()).First(r => r != null)!;
+        Assert.Equal($"{MathF.Round(car.speedKmh):0} km/h", dashboard.label.text);
         Assert.Empty(world.Log.Errors);
     }
 
