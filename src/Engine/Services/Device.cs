@@ -33,12 +33,15 @@ public sealed class DesktopDevice : IDevice
     readonly ILog log;
     readonly bool offline;
     readonly Action quit;
+    readonly string opener;
 
-    public DesktopDevice(ILog log, string dataPath, bool offline, Action quit)
+    /// <param name="opener">The program that opens an address in the browser; by default the desktop's own.</param>
+    public DesktopDevice(ILog log, string dataPath, bool offline, Action quit, string? opener = null)
     {
         this.log = log;
         this.offline = offline;
         this.quit = quit;
+        this.opener = opener ?? (OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
         streamingAssetsPath = dataPath;
     }
 
@@ -62,7 +65,6 @@ public sealed class DesktopDevice : IDevice
             log.Error($"Refused to open '{url}': only http and https addresses are opened");
             return;
         }
-        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
             // The address is one argument of the opener, never a shell command line.
