@@ -1,0 +1,51 @@
+using Quillet.Engine;
+
+namespace Quillet.Content.Tests;
+
+/// <summary>
+/// What a level template puts in a vehicle's way, read from its colliders: every solid
+/// collider, and every "barrier" trigger (touching one counts as a hit). Animated barriers are
+/// kept apart: they block only part of the time. Coins and the bay's own trigger block nothing.
+/// </summary>
+public sealed class ObstacleMap
+{
+    public const string ParkPointTag = "ParkPoint", BarrierTag = "barrier", CoinTag = "coin";
+
+    public List<GroundBox> Fixed { get; } = new();
+    /// <summary>The trigger volumes of barriers that move, with their objects.</summary>
+    public List<(GameObject Barrier, GroundBox Box)> Moving { get; } = new();
+    public List<GroundBox> Bays { get; } = new();
+    public Transform Spawn { get; }
+
+    public ObstacleMap(GameObject level)
+    {
+        Spawn = level.transform.Cast<Transform>().Last(t => t.name == "Spawn_Point");
+        foreach (var collider in level.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (!collider.enabled || !ActiveInTemplate(collider.transform)) continue;
+            if (collider is not BoxCollider box)
+                throw new InvalidOperationException($"'{collider.gameObject.name}' has a {collider.GetType().Name}; levels are built of box colliders");
+            var ground = GroundBox.Of(box);
+            var tag = collider.gameObject.tag;
+            if (tag == ParkPointTag) Bays.Add(ground);
+            else if (!collider.isTrigger) Fixed.Add(ground);
+            else if (tag == BarrierTag)
+            {
+                if (collider.GetComponent<Animator>() != null) Moving.Add((collider.gameObject, ground));
+                else Fixed.Add(ground);
+            }
+            else if (tag != CoinTag) throw new InvalidOperationException($"'{collider.gameObject.name}' is a trigger tagged '{tag}', which no vehicle reacts to");
+        }
+    }
+
+    static bool ActiveInTemplate(Transform t)
+    {
+        for (Transform? at = t; at != null; at = at.parent) if (!at.gameObject.activeSelf) return false;
+        return true;
+    }
+
+    /// <summary>The rectangle around every fixed obstacle: the walls round the lot bound the search.</summary>
+    public (double MinX, double MinZ, double MaxX, double MaxZ) Bounds => (
+        Fixed.Min(b => b.Bounds.MinX), Fixed.Min(b => b.Bounds.MinZ),
+        Fixed.Max(b => b.Bounds.MaxX), Fixed.Max(b => b.Bounds.MaxZ));
+}
