@@ -25,10 +25,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly SkyShader sky;
     readonly Raylib_cs.Material drawMaterial;
     readonly Raylib_cs.Texture2D white;
-    readonly Raylib_cs.Mesh blobQuad;
     readonly Texture2D blobTexture = ProceduralTextures.Blob(64);
     readonly Texture2D softDisc = SoftDisc(32);
-    readonly Material shadow;
     readonly List<(float Distance, Matrix4x4 World, Raylib_cs.Mesh Mesh, Material Material)> transparent = new();
 
     public WorldRenderer(ILog log)
@@ -39,9 +37,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = surface.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var quad = new MeshBuilder().Plane("Quad", Vector3.Zero, Vector2.One).ToMesh("Blob").Mesh;
-        blobQuad = meshes.Get(quad)[0];
-        shadow = new Material(Shaders.UnlitTransparent) { color = Color.black.WithAlpha(0.5f), mainTexture = blobTexture, name = "BlobShadow" };
     }
 
     public int DrawCalls { get; private set; }
@@ -172,12 +167,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var texture = material.mainTexture is { } t ? textures.Get(t) ?? white : white;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
-        surface.SetSurface(material.mainTextureOffset, material.mainTextureScale, Shaders.IsLit(material.shader));
+        surface.SetSurface(material.mainTextureOffset, material.mainTextureScale, material.isLit);
         Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Transpose(world));
         DrawCalls++;
     }
 
-    /// <summary>A soft dark disc on the ground under each vehicle and person, turned with it.</summary>
+    /// <summary>
+    /// A soft dark disc on the ground under each vehicle and person, turned with it. All of them
+    /// go in one batch: on a CPU renderer every separate draw costs about as much as the pixels.
+    /// </summary>
     void DrawBlobShadows(RenderWorld world, Frustum frustum)
     {
         var renderers = world.Renderers;
@@ -193,19 +191,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 Rlgl.DisableDepthMask();
                 Raylib.BeginBlendMode(BlendMode.Alpha);
+                Rlgl.SetTexture(textures.Get(blobTexture)?.Id ?? white.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(0, 0, 0, 128);
                 begun = true;
             }
             var forward = t.forward;
-            float yaw = MathF.Atan2(forward.X, forward.Z);
+            var along = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(0f, 0f, 1e-6f));
+            var across = new Vector3(along.Z, 0f, -along.X);
             var size = model.mesh.bounds.size * t.lossyScale;
-            var center = model.mesh.bounds.center * t.lossyScale;
-            var matrix = Matrix4x4.CreateScale(size.X * 1.3f, 1f, size.Z * 1.15f)
-                * Matrix4x4.CreateTranslation(center.X, 0f, center.Z)
-                * Matrix4x4.CreateRotationY(yaw)
-                * Matrix4x4.CreateTranslation(t.position + new Vector3(0f, 0.03f, 0f));
-            DrawPart(blobQuad, shadow, matrix);
+            var offset = model.mesh.bounds.center * t.lossyScale;
+            var center = t.position + across * offset.X + along * offset.Z + new Vector3(0f, 0.03f, 0f);
+            var a = across * (size.X * 0.65f);
+            var b = along * (size.Z * 0.575f);
+            Corner(center - a - b, 0, 0);
+            Corner(center - a + b, 0, 1);
+            Corner(center + a + b, 1, 1);
+            Corner(center + a - b, 1, 0);
         }
         if (!begun) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }

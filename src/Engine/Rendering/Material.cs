@@ -35,7 +35,11 @@ public sealed class Material : Object
     readonly Dictionary<string, Color> colors = new();
     readonly Dictionary<string, float> floats = new();
     readonly Dictionary<string, TextureSlot> textures = new();
-    string shaderName;
+    // The main colour and texture are read for every draw: keep them out of the dictionaries' way.
+    Color mainColor = Color.white;
+    TextureSlot mainSlot = new();
+    string shaderName = Shaders.Standard;
+    bool lit, transparent;
 
     sealed class TextureSlot
     {
@@ -47,10 +51,9 @@ public sealed class Material : Object
 
     public Material(string shader = Shaders.Standard)
     {
-        shaderName = shader;
+        this.shader = shader;
         name = "Material";
-        colors[ColorProperty] = Color.white;
-        textures[MainTextureProperty] = new TextureSlot();
+        textures[MainTextureProperty] = mainSlot;
     }
 
     /// <summary>A copy of another material: same shader and properties, not shared.</summary>
@@ -66,21 +69,32 @@ public sealed class Material : Object
     public string shader
     {
         get => shaderName;
-        set => shaderName = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            shaderName = value ?? throw new ArgumentNullException(nameof(value));
+            lit = Shaders.IsLit(value);
+            transparent = Shaders.IsTransparent(value);
+        }
     }
 
-    public Color color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
-    public Texture2D? mainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
-    public Vector2 mainTextureOffset { get => GetTextureOffset(MainTextureProperty); set => SetTextureOffset(MainTextureProperty, value); }
+    public Color color { get => mainColor; set => mainColor = value; }
+    public Texture2D? mainTexture { get => mainSlot.texture; set => mainSlot.texture = value; }
+    public Vector2 mainTextureOffset { get => mainSlot.offset; set => mainSlot.offset = value; }
     /// <summary>Tiling: how many times the main texture repeats across the surface.</summary>
-    public Vector2 mainTextureScale { get => GetTextureScale(MainTextureProperty); set => SetTextureScale(MainTextureProperty, value); }
+    public Vector2 mainTextureScale { get => mainSlot.scale; set => mainSlot.scale = value; }
 
     public bool HasProperty(string property) =>
-        colors.ContainsKey(property) || floats.ContainsKey(property) || textures.ContainsKey(property);
+        property == ColorProperty || colors.ContainsKey(property) || floats.ContainsKey(property) || textures.ContainsKey(property);
 
     /// <summary>The colour property, or black when the material has none of that name.</summary>
-    public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.black;
-    public void SetColor(string property, Color value) => colors[property] = value;
+    public Color GetColor(string property) =>
+        property == ColorProperty ? mainColor : colors.TryGetValue(property, out var c) ? c : Color.black;
+
+    public void SetColor(string property, Color value)
+    {
+        if (property == ColorProperty) mainColor = value;
+        else colors[property] = value;
+    }
     public float GetFloat(string property) => floats.TryGetValue(property, out var f) ? f : 0f;
     public void SetFloat(string property, float value) => floats[property] = value;
 
@@ -102,13 +116,17 @@ public sealed class Material : Object
     {
         ArgumentNullException.ThrowIfNull(source);
         if (ReferenceEquals(source, this)) return;
+        mainColor = source.mainColor;
         colors.Clear();
         foreach (var (key, value) in source.colors) colors[key] = value;
         floats.Clear();
         foreach (var (key, value) in source.floats) floats[key] = value;
         textures.Clear();
         foreach (var (key, value) in source.textures) textures[key] = value.Copy();
+        mainSlot = textures[MainTextureProperty];
     }
 
-    public bool isTransparent => Shaders.IsTransparent(shaderName);
+    public bool isTransparent => transparent;
+    /// <summary>True when the shader takes the sun and the ambient light.</summary>
+    public bool isLit => lit;
 }

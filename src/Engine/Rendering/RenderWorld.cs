@@ -20,12 +20,23 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems.Items;
     public IReadOnlyList<Light> Lights => lights.Items;
 
-    /// <summary>Enabled cameras in drawing order: lowest depth first, equal depths in the order they were enabled.</summary>
+    readonly List<Camera> drawOrder = new();
+
+    /// <summary>
+    /// Enabled cameras in drawing order: lowest depth first, equal depths in the order they were
+    /// enabled. The list is reused: it holds until the next call.
+    /// </summary>
     public IReadOnlyList<Camera> CamerasInDrawOrder()
     {
-        var list = cameras.Items.ToList();
-        // List.Sort is not stable; keep enable order for equal depths.
-        return list.Select((camera, i) => (camera, i)).OrderBy(p => p.camera.depth).ThenBy(p => p.i).Select(p => p.camera).ToArray();
+        drawOrder.Clear();
+        foreach (var camera in cameras.Items)
+        {
+            // Insertion keeps equal depths in enable order; there are only ever a few cameras.
+            int at = drawOrder.Count;
+            while (at > 0 && drawOrder[at - 1].depth > camera.depth) at--;
+            drawOrder.Insert(at, camera);
+        }
+        return drawOrder;
     }
 
     /// <summary>The first enabled directional light, the scene's sun; null when there is none.</summary>
