@@ -50,7 +50,7 @@ internal static class ShaderSources
                 vec3 n = normalize(fragNormal);
                 float sun = max(dot(n, -sunDirection), 0.0);
                 float sky = 0.75 + 0.25 * n.y;
-                color *= ambientColor * sky + sunColor * sun * 0.85;
+                color *= ambientColor * sky + sunColor * sun * 0.75;
             }
             float distance = length(fragWorld - cameraPosition);
             float fog = fogColor.a * clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

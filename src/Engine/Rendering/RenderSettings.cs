@@ -16,7 +16,7 @@ public sealed class RenderSettingsData
 
     /// <summary>The sky behind everything: a <see cref="Shaders.SkyboxGradient"/> material; null leaves cameras on their background colour.</summary>
     public Material? skybox = DefaultSky();
-    public Color ambientLight = new(0.42f, 0.45f, 0.52f);
+    public Color ambientLight = new(0.5f, 0.53f, 0.6f);
     public bool fog = true;
     /// <summary>Null fogs towards the sky's horizon colour, so far things melt into the sky.</summary>
     public Color? fogColor;

@@ -54,8 +54,8 @@ internal static class VehicleModels
         var m = b.Mesh;
         float bodyHeight = s.BeltLine - s.Clearance;
         const float lean = 0.14f;
-        // Lower body: slightly narrower and shorter at the belt line, so ends and sides lean in.
-        m.Taper("Body", V(0, s.Clearance + bodyHeight / 2f, 0), new(s.Width, s.Length), new(s.Width - 0.08f, s.Length - 2f * lean), bodyHeight);
+        // Lower body: tucked in at the sills so the tyres show from behind, shorter at the belt line so the ends lean in.
+        m.Taper("Body", V(0, s.Clearance + bodyHeight / 2f, 0), new(s.Width - 0.32f, s.Length), new(s.Width - 0.04f, s.Length - 2f * lean), bodyHeight);
         float cabinHeight = s.Roof - s.BeltLine;
         m.Taper("Glass", V(0, s.BeltLine + cabinHeight / 2f, s.CabinZ), new(s.Width - 0.14f, s.CabinBottom), new(s.Width - 0.34f, s.CabinTop), cabinHeight, s.CabinShift);
         m.Box("Body", V(0, s.Roof + 0.03f, s.CabinZ + s.CabinShift), V(s.Width - 0.3f, 0.06f, s.CabinTop + 0.06f));
@@ -65,7 +65,8 @@ internal static class VehicleModels
         float ZAt(float y) => s.Length / 2f - lean * (y - s.Clearance) / bodyHeight;
         foreach (float end in new[] { 1f, -1f })
         {
-            m.Box("Trim", V(0, s.Clearance + 0.1f, end * (s.Length / 2f + 0.02f)), V(s.Width + 0.04f, 0.2f, 0.16f));
+            // Bumpers stop short of the corners, where the tyres show.
+            m.Box("Trim", V(0, s.Clearance + 0.1f, end * (s.Length / 2f + 0.02f)), V(s.Width - 0.4f, 0.2f, 0.16f));
             float lampY = s.BeltLine - 0.16f;
             foreach (float side in new[] { -1f, 1f })
                 m.Box(end > 0 ? "HeadLight" : "TailLight", V(side * (s.Width / 2f - 0.26f), lampY, end * (ZAt(lampY) - 0.02f)), V(0.34f, 0.12f, 0.08f));
