@@ -279,6 +279,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        // Raylib unloads a material's shader and textures with it; ours are owned elsewhere, so hand back defaults first.
+        var material = drawMaterial;
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        Raylib.UnloadMaterial(material);
         meshes.Dispose();
         textures.Dispose();
         surface.Dispose();
