@@ -52,7 +52,7 @@ public sealed class DesktopHost
     /// <summary>
     /// Opens the window and runs frames until it is closed, <see cref="RequestClose"/> is called,
     /// or <paramref name="frames"/> frames have run. With <paramref name="screenshotPath"/> the
-    /// last frame is also written there as a PNG.
+    /// last frame drawn is also written there as a PNG.
     /// </summary>
     public void Run(Runtime runtime, int? frames = null, float? fixedDt = null, string? screenshotPath = null)
     {
@@ -100,20 +100,24 @@ public sealed class DesktopHost
                 runtime.Frame(dt);
 
                 bool last = frames != null && frame == frames - 1;
-                string? shotPath = last && screenshotPath != null ? screenshotPath : screenshotNext ? NewScreenshotPath() : null;
+                string? f12Path = screenshotNext ? NewScreenshotPath() : null;
                 screenshotNext = false;
+                // Without a frame count the last frame is the one before the window closes: keep each one.
+                bool capturing = f12Path != null || (screenshotPath != null && (last || frames == null));
 
                 Raylib.BeginDrawing();
-                if (shotPath != null) capture.Begin(w, h);
+                if (capturing) capture.Begin(w, h);
                 renderer.Draw(world, w, h);
                 ui.Draw(runtime, w, h);
                 runtime.GuiPass();
-                if (shotPath != null) capture.End(w, h);
+                if (capturing) capture.End(w, h);
                 Raylib.EndDrawing();
                 FramesDrawn++;
-                if (shotPath != null) Save(capture, shotPath, log);
+                if (f12Path != null) Save(capture, f12Path, log);
+                if (last && screenshotPath != null) Save(capture, screenshotPath, log);
                 audio.Update(runtime);
             }
+            if (frames == null && screenshotPath != null && FramesDrawn > 0) Save(capture, screenshotPath, log);
             double seconds = running.Elapsed.TotalSeconds;
             log.Info($"Drew {FramesDrawn} frames in {seconds:0.0} s ({FramesDrawn / Math.Max(seconds, 1e-6):0} a second)");
         }
