@@ -64,7 +64,7 @@ sealed class LevelBuilder
     Pose SampleAt(double along) => route.Samples[Math.Clamp((int)Math.Round(along / Route.Step), 0, route.Samples.Count - 1)];
 
     /// <summary>Room kept free behind the start of the drive, for a vehicle whose tail reaches back from the spawn point.</summary>
-    const double SpawnClearance = 3.0;
+    const double SpawnClearance = 6.5;
 
     void MarkCorridor()
     {

@@ -111,7 +111,11 @@ static class TemplateWriter
             ["position"] = Vector((minX + maxX) / 2, 0, (minZ + maxZ) / 2),
             ["scale"] = Vector(maxX - minX, 0.01, maxZ - minZ),
         };
-        return Node("Lot", transform, Models("Primitives/Box"));
+        var components = new JsonArray
+        {
+            Component("MeshRenderer", new JsonObject { ["model"] = "Primitives/Box", ["sharedMaterials"] = new JsonArray { new JsonObject { ["asset"] = "materials/Asphalt" } } }),
+        };
+        return Node("Lot", transform, components);
     }
 
     static JsonObject Embedded(Piece piece)
@@ -147,11 +151,11 @@ static class TemplateWriter
         {
             Component("ParticleSystem", new JsonObject
             {
-                ["emissionRate"] = Number(16),
-                ["lifetime"] = Number(1.8),
-                ["startSpeed"] = Number(1.1),
-                ["startSize"] = Number(0.28),
-                ["endSize"] = Number(0.06),
+                ["emissionRate"] = Number(28),
+                ["lifetime"] = Number(2.2),
+                ["startSpeed"] = Number(1.3),
+                ["startSize"] = Number(0.42),
+                ["endSize"] = Number(0.08),
                 ["startColor"] = "#6CFF8Cd0",
                 ["endColor"] = "#6CFF8C00",
                 ["spread"] = Number(6),

@@ -20,6 +20,8 @@ public sealed class PathPlanner
     const double Step = 0.9;
     const int Checks = 3;
     const double GridCell = 0.5;
+    // Greedy on purpose: the question is whether a drive exists, not which is shortest.
+    const double HeuristicWeight = 2.0;
 
     readonly VehicleShape vehicle;
     readonly IReadOnlyList<GroundBox> obstacles;
@@ -42,16 +44,15 @@ public sealed class PathPlanner
         var box = vehicle.At(x, z, heading, margin);
         var (minX, minZ, maxX, maxZ) = box.Bounds;
         if (minX < bounds.MinX || minZ < bounds.MinZ || maxX > bounds.MaxX || maxZ > bounds.MaxZ) return true;
-        foreach (int i in index.Near(box)) if (obstacles[i].Overlaps(box)) return true;
-        return false;
+        return index.Any(box, i => obstacles[i].Overlaps(box));
     }
 
     sealed record Node(DrivePose Pose, double Cost, Node? Parent, int Reversals);
 
-    public PlannedPath? Find(DrivePose start, GroundBox goal, int maxExpansions = 300_000)
+    public PlannedPath? Find(DrivePose start, GroundBox goal, int maxExpansions = 600_000)
     {
         if (Collides(start.X, start.Z, start.Heading)) return null;
-        var heuristic = new LaneDistance(this, goal, bounds, vehicle.Width / 2);
+        var heuristic = new LaneDistance(this, goal, bounds, vehicle.Width / 2 + margin);
         var open = new PriorityQueue<Node, double>();
         var best = new Dictionary<(int, int, int), double>();
         open.Enqueue(new Node(start, 0, null, 0), heuristic.At(start.X, start.Z));
@@ -72,7 +73,7 @@ public sealed class PathPlanner
                     bool turnsBack = node.Parent != null && node.Pose.Reversing != pose.Reversing;
                     double cost = node.Cost + Step * (pose.Reversing ? 1.5 : 1) + (turnsBack ? 3 : 0) + Math.Abs(k) * 0.1;
                     if (best.TryGetValue(Key(pose), out var there) && there <= cost) continue;
-                    open.Enqueue(new Node(pose, cost, node, node.Reversals + (turnsBack ? 1 : 0)), cost + 1.2 * heuristic.At(pose.X, pose.Z));
+                    open.Enqueue(new Node(pose, cost, node, node.Reversals + (turnsBack ? 1 : 0)), cost + HeuristicWeight * heuristic.At(pose.X, pose.Z));
                 }
         }
         return null;
@@ -141,7 +142,7 @@ public sealed class PathPlanner
                 {
                     double x = minX + c * GridCell, z = minZ + r * GridCell;
                     var disc = GroundBox.At(x, z, 0, 2 * radius, 2 * radius, planner.vehicle.Bottom, planner.vehicle.Top);
-                    free[r * columns + c] = !planner.index.Near(disc).Any(i => planner.obstacles[i].Overlaps(disc));
+                    free[r * columns + c] = !planner.index.Any(disc, i => planner.obstacles[i].Overlaps(disc));
                     if (free[r * columns + c] && reach.Overlaps(disc with { HalfWidth = 0.01, HalfLength = 0.01 }))
                     {
                         distance[r * columns + c] = 0;
@@ -183,26 +184,43 @@ sealed class SpatialIndex
 {
     readonly double size;
     readonly Dictionary<(int, int), List<int>> buckets = new();
+    readonly int[] seen;
+    int stamp;
 
     public SpatialIndex(IReadOnlyList<GroundBox> boxes, double size)
     {
         this.size = size;
+        seen = new int[boxes.Count];
         for (int i = 0; i < boxes.Count; i++)
-            foreach (var cell in Cells(boxes[i]))
-            {
-                if (!buckets.TryGetValue(cell, out var list)) buckets[cell] = list = new List<int>();
-                list.Add(i);
-            }
+        {
+            var (minX, minZ, maxX, maxZ) = boxes[i].Bounds;
+            for (int x = Cell(minX); x <= Cell(maxX); x++)
+                for (int z = Cell(minZ); z <= Cell(maxZ); z++)
+                {
+                    if (!buckets.TryGetValue((x, z), out var list)) buckets[(x, z)] = list = new List<int>();
+                    list.Add(i);
+                }
+        }
     }
 
-    public IEnumerable<int> Near(GroundBox box) =>
-        Cells(box).SelectMany(c => buckets.TryGetValue(c, out var list) ? list : []).Distinct();
-
-    IEnumerable<(int, int)> Cells(GroundBox box)
+    /// <summary>Whether any box near <paramref name="box"/> passes the test; each box is tested once.</summary>
+    public bool Any(GroundBox box, Func<int, bool> test)
     {
+        stamp++;
         var (minX, minZ, maxX, maxZ) = box.Bounds;
-        for (int x = (int)Math.Floor(minX / size); x <= (int)Math.Floor(maxX / size); x++)
-            for (int z = (int)Math.Floor(minZ / size); z <= (int)Math.Floor(maxZ / size); z++)
-                yield return (x, z);
+        for (int x = Cell(minX); x <= Cell(maxX); x++)
+            for (int z = Cell(minZ); z <= Cell(maxZ); z++)
+            {
+                if (!buckets.TryGetValue((x, z), out var list)) continue;
+                foreach (int i in list)
+                {
+                    if (seen[i] == stamp) continue;
+                    seen[i] = stamp;
+                    if (test(i)) return true;
+                }
+            }
+        return false;
     }
+
+    int Cell(double v) => (int)Math.Floor(v / size);
 }
