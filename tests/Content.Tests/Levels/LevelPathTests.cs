@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Game;
 
 namespace Quillet.Content.Tests;
 
@@ -6,7 +7,8 @@ namespace Quillet.Content.Tests;
 /// Every parking level can be won: a planner over the template's obstacle map finds a drive
 /// from the spawn point into the bay that touches nothing, for the car on all sixty levels
 /// and for the motorbike on the fifty it plays (11 to 60). Moving barriers must open long
-/// enough for the vehicle to pass where the drive crosses them.
+/// enough for the vehicle to pass where the drive crosses them, and the scene's time limit
+/// for the level must leave a careful player time for the drive.
 /// </summary>
 [Collection(ContentCollection.Name)]
 public sealed class LevelPathTests(GameContent content)
@@ -23,13 +25,13 @@ public sealed class LevelPathTests(GameContent content)
 
     [Theory]
     [MemberData(nameof(CarLevels))]
-    public void The_car_can_drive_from_the_spawn_point_into_the_bay(int level) => AssertDrivable(level, Car);
+    public void The_car_can_drive_from_the_spawn_point_into_the_bay(int level) => AssertDrivable(level, Car, GameModes.CarParking, level - 1);
 
     [Theory]
     [MemberData(nameof(BikeLevels))]
-    public void The_motorbike_can_ride_from_the_spawn_point_into_the_bay(int level) => AssertDrivable(level, Bike);
+    public void The_motorbike_can_ride_from_the_spawn_point_into_the_bay(int level) => AssertDrivable(level, Bike, GameModes.BikeParking, level - 11);
 
-    void AssertDrivable(int level, VehicleShape vehicle)
+    void AssertDrivable(int level, VehicleShape vehicle, GameMode mode, int levelIndex)
     {
         var template = content.Template(GameContent.LevelPath(level));
         var map = new ObstacleMap(template);
@@ -48,5 +50,23 @@ public sealed class LevelPathTests(GameContent content)
             double clear = barriers.LongestClear(b, vehicle, path!);
             Assert.True(clear >= PassingWindow, $"Level{level}: barrier {b} ({barriers.Names[b]}) leaves the drive free for {clear:0.00} s at most");
         }
+
+        double fair = path!.Length / CarefulSpeed + LiningUp + PerReversal * path.Reversals + PerBarrier * barriers.Boxes.Count;
+        int limit = TimeLimit(mode, levelIndex);
+        Assert.True(limit >= fair, $"Level{level}: {limit} s for the {vehicle.Name}, but a careful drive of {path.Length:0} m with {path.Reversals} reversals takes {fair:0} s");
+    }
+
+    // A careful player at parking speed: 2.5 m/s, time to line up in the bay, to change
+    // direction, and to wait for a barrier to open.
+    const double CarefulSpeed = 2.5, LiningUp = 15, PerReversal = 6, PerBarrier = 5;
+
+    int TimeLimit(GameMode mode, int levelIndex)
+    {
+        var countdown = content.Source.BuildScene(mode.Scene)
+            .SelectMany(root => root.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            .Single(b => b.GetType().Name == (mode == GameModes.CarParking ? nameof(TimeControllerParking) : nameof(TimeControllerBikeParking)));
+        int[] table = mode == GameModes.CarParking ? ((TimeControllerParking)countdown).timeToCompleteLevels : ((TimeControllerBikeParking)countdown).timeToCompleteLevels;
+        Assert.Equal(10, table.Length);
+        return table[levelIndex % 10];
     }
 }
