@@ -426,7 +426,12 @@ sealed class LevelBuilder
         }
         if (plan.Coins.Count == 0) plan.Coins.Add(SampleAt((row.SpawnAt + Math.Clamp(bayAlong, 0, route.Length)) / 2));
 
-        if (!ahead) return;
+        if (!ahead)
+        {
+            // Backing in: the arrows point from the start back towards the bay.
+            for (double s = row.SpawnAt - 3; s >= bayAlong + row.BayWidth; s -= 6) plan.Arrows.Add(SampleAt(s).Turned(180));
+            return;
+        }
         for (double s = row.SpawnAt + 4; s <= to - 2; s += 11)
         {
             var at = SampleAt(s + 2);
@@ -460,5 +465,26 @@ sealed class LevelBuilder
         Along(maxX, maxZ, minX, maxZ, 0, 1, 180);
         Along(minX, maxZ, minX, minZ, -1, 0, 90);
         Along(maxX, minZ, maxX, maxZ, 1, 0, 270);
+        if (row.Left != Edge.None || row.Right != Edge.None) PlantIslands();
+    }
+
+    /// <summary>
+    /// Trees and rocks on the ground the lined lanes wall off, well away from the drive and
+    /// every part, so a lot of lanes is not a desert of asphalt. They are drawn only: nothing
+    /// can reach them to touch them.
+    /// </summary>
+    void PlantIslands()
+    {
+        var (minX, minZ, maxX, maxZ) = plan.Lot;
+        Part[] planting = [Parts.Tree, Parts.PineTree, Parts.Tree, Parts.Rock];
+        var room = plan.Clear.Select(c => c.Grown(3.5)).Concat(occupied.Select(o => o.Grown(2)))
+            .Concat(plan.Pieces.Select(p => p.Footprint.Grown(2))).ToList();
+        for (double x = minX + 3; x < maxX - 2; x += 6)
+            for (double z = minZ + 3; z < maxZ - 2; z += 6)
+            {
+                double px = x + rng.Range(-1.5, 1.5), pz = z + rng.Range(-1.5, 1.5);
+                if (room.Any(f => f.Contains(px, pz)) || plan.Barriers.Any(b => Math.Abs(b.Closed.X - px) + Math.Abs(b.Closed.Z - pz) < 8)) continue;
+                plan.Scenery.Add(new Piece(rng.Pick(planting), new Pose(px, pz, rng.Range(0, 360))));
+            }
     }
 }
