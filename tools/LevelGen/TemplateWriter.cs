@@ -126,7 +126,8 @@ static class TemplateWriter
 
     /// <summary>
     /// A bay: its painted lines and a guide arrow pointing in. The level's own bay also carries
-    /// the trigger volume and a rising glow, so it stands out from the painted bays around it.
+    /// the trigger volume, a rising glow and a bobbing sign, so it stands out from the painted
+    /// bays around it.
     /// </summary>
     static JsonObject BayNode(Bay bay, string name, int seed, bool target)
     {
@@ -165,7 +166,16 @@ static class TemplateWriter
                 ["randomSeed"] = seed,
             }),
         });
-        return Node(name, Transform(bay.Pose, y: 0.006), components, new JsonArray { lines, highlight, glow }, tag: "ParkPoint");
+        // Chevrons standing over the bay, pointing down at it and bobbing, seen from anywhere on the lot.
+        var sign = new JsonArray();
+        foreach (double yaw in new[] { 0.0, 180.0 })
+            sign.Add(Node(yaw == 0 ? "Front" : "Back", new JsonObject { ["rotation"] = Vector(90, yaw, 0), ["scale"] = Vector(2.2, 1, 0.6) }, Models("Props/Arrow")));
+        var bob = Component("Animator", new JsonObject
+        {
+            ["states"] = new JsonArray { State("Bob", "", Track("", "Position", [0, 3.6, 0], [0, 4.2, 0], 0.9, wrap: "PingPong")) },
+        });
+        var marker = Node("Marker", new JsonObject { ["position"] = Vector(0, 3.6, 0) }, new JsonArray { bob }, sign);
+        return Node(name, Transform(bay.Pose, y: 0.006), components, new JsonArray { lines, highlight, glow, marker }, tag: "ParkPoint");
     }
 
     static JsonObject CoinNode(Pose at)

@@ -28,12 +28,20 @@ public sealed class ParkingPlayTests(GameContent content)
         var inward = -bay.transform.forward;
         run.Place(bay.transform.position + inward * (5.4f / 2 - 0.3f - length / 2) + new Vector3(0f, 0.1f, 0f), bay.transform.eulerAngles.Y + 180f);
         run.RunUntil(() => parkingImage.activeSelf, 0.5f, "the arrival in the bay");
+        var (celebration, chase) = mode == 3
+            ? (GameControllerParking.instance!.camrotate, GameControllerParking.instance.CarCamera)
+            : (GameControllerBikeParking.instance!.animateCam, GameControllerBikeParking.instance.bikeCamera);
+        Assert.True(celebration.activeInHierarchy && celebration.GetComponent<Camera>()!.isActiveAndEnabled, "the celebration camera circles the parked vehicle");
+        Assert.False(chase.activeSelf);
+        if (mode == 3) Assert.True(GameControllerParking.instance!.winparticles.activeInHierarchy);
         float wait = run.RunUntil(() => complete.activeSelf, 6f, "the level-complete screen");
 
         Assert.InRange(wait, 4.9f, 5.1f);
         Assert.Equal(1, run.Store.GetInt(run.Mode.UnlockedLevelKey));
         Assert.Equal([$"SuccessMode_{mode}_Level_0"], run.Events.Names);
         Assert.False(run.CurrentLevel.activeSelf);
+        Assert.False(parkingImage.activeSelf);
+        if (mode == 3) Assert.False(GameControllerParking.instance!.winparticles.activeSelf);
         Assert.Empty(run.Log.Errors);
     }
 
