@@ -85,14 +85,7 @@ public sealed class BikeController : Behaviour, IPhysicsSubstep
     /// <summary>Upright at the current heading, 1 m higher, standing still, the rider back on.</summary>
     public void Reset()
     {
-        var t = transform;
-        t.rotation = MathX.Euler(0f, t.eulerAngles.Y, 0f);
-        t.position += new Vector3(0f, 1f, 0f);
-        if (body != null)
-        {
-            body.velocity = Vector3.Zero;
-            body.angularVelocity = Vector3.Zero;
-        }
+        Upright.Put(transform, body, 1f);
         rider?.Remount();
     }
 

@@ -105,14 +105,7 @@ public sealed class CarController : Behaviour, IPhysicsSubstep
     /// <summary>Upright at the current heading, 3 m higher, standing still, the automatic-reset timer cleared.</summary>
     public void Reset()
     {
-        var t = transform;
-        t.rotation = MathX.Euler(0f, t.eulerAngles.Y, 0f);
-        t.position += new Vector3(0f, 3f, 0f);
-        if (body != null)
-        {
-            body.velocity = Vector3.Zero;
-            body.angularVelocity = Vector3.Zero;
-        }
+        Upright.Put(transform, body, 3f);
         autoResetTimer = 0f;
     }
 
