@@ -103,6 +103,11 @@ static class TemplateWriter
 
     static JsonArray Models(string model) => new() { Component("MeshRenderer", new JsonObject { ["model"] = model }) };
 
+    static JsonArray Models(string model, string material) => new()
+    {
+        Component("MeshRenderer", new JsonObject { ["model"] = model, ["sharedMaterials"] = new JsonArray { new JsonObject { ["asset"] = material } } }),
+    };
+
     static JsonObject Lot(LevelPlan plan)
     {
         var (minX, minZ, maxX, maxZ) = plan.Lot;
@@ -111,11 +116,7 @@ static class TemplateWriter
             ["position"] = Vector((minX + maxX) / 2, 0, (minZ + maxZ) / 2),
             ["scale"] = Vector(maxX - minX, 0.01, maxZ - minZ),
         };
-        var components = new JsonArray
-        {
-            Component("MeshRenderer", new JsonObject { ["model"] = "Primitives/Box", ["sharedMaterials"] = new JsonArray { new JsonObject { ["asset"] = "materials/Asphalt" } } }),
-        };
-        return Node("Lot", transform, components);
+        return Node("Lot", transform, Models("Primitives/Box", Materials.Asphalt));
     }
 
     static JsonObject Embedded(Piece piece)
@@ -185,7 +186,7 @@ static class TemplateWriter
             ["position"] = Vector(0, 0.8, 0),
             ["rotation"] = Vector(90, 0, 0),
             ["scale"] = Vector(0.8, 0.04, 0.8),
-        }, Models("Primitives/Cylinder"));
+        }, Models("Primitives/Cylinder", Materials.Gold));
         var sparkle = Node("Sparkle", new JsonObject { ["position"] = Vector(0, 0.8, 0) },
             new JsonArray { Component("ParticleSystem", new JsonObject { ["preset"] = "CoinSparkle" }) });
         var spin = Component("Animator", new JsonObject

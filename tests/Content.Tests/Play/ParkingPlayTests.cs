@@ -60,7 +60,7 @@ public sealed class ParkingPlayTests(GameContent content)
             DriveInto(run, cones[hit], () => fail.starscount > hit);
             Assert.Equal(hit + 1, fail.starscount);
             Assert.Same(cones[hit], fail.hurdles);
-            Assert.Equal("materials/Asphalt", cones[hit].GetComponent<MeshRenderer>()!.sharedMaterials[0]!.name);
+            Assert.Equal("materials/Warning", cones[hit].GetComponent<MeshRenderer>()!.sharedMaterials[0]!.name);
             Assert.Equal(hit < 3, exhaust.activeSelf);
             Assert.False(UiManagerParking.instance!.FailPannel.activeSelf);
         }
