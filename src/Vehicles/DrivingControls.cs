@@ -13,6 +13,9 @@ public enum DrivenVehicle { Car, Bike }
 /// A vehicle whose can-control flag is cleared is left alone.
 /// </summary>
 /// <remarks>
+/// The on-screen pedal and steering buttons are UI buttons held down by the pointer; their
+/// press and release act as GasDown/GasUp and the like. They belong under this object, so
+/// hiding it hides them too.
 /// Inputs are written in Update, so the physics steps of the next frame drive with them.
 /// When the object is deactivated the player's gas, brake and steering are taken back off the
 /// vehicle, except those the game has set itself since (a self-driving half throttle).
@@ -25,8 +28,10 @@ public sealed class DrivingControls : Behaviour
     /// <summary>How fast keys and buttons swing the steering, full lock per second.</summary>
     public float steerRate = 4f;
     public float steerReturnRate = 6f;
+    public Button? gasButton, brakeButton, leftButton, rightButton, handbrakeButton;
 
     bool gasHeld, brakeHeld, leftHeld, rightHeld, handbrakeHeld;
+    HoldEdge gasEdge, brakeEdge, leftEdge, rightEdge, handbrakeEdge;
     float steerValue;
     Behaviour? lastVehicle;
     Inputs lastWritten;
@@ -64,6 +69,12 @@ public sealed class DrivingControls : Behaviour
 
     protected override void Update()
     {
+        gasHeld = gasEdge.Follow(gasButton, gasHeld);
+        brakeHeld = brakeEdge.Follow(brakeButton, brakeHeld);
+        leftHeld = leftEdge.Follow(leftButton, leftHeld);
+        rightHeld = rightEdge.Follow(rightButton, rightHeld);
+        handbrakeHeld = handbrakeEdge.Follow(handbrakeButton, handbrakeHeld);
+
         float vertical = Input.GetAxis("Vertical");
         float gasIn = MathF.Max(MathF.Max(vertical, 0f), gasHeld ? 1f : 0f);
         float brakeIn = MathF.Max(MathF.Max(-vertical, 0f), brakeHeld ? 1f : 0f);
@@ -98,7 +109,25 @@ public sealed class DrivingControls : Behaviour
         TakeBack();
         lastVehicle = null;
         gasHeld = brakeHeld = leftHeld = rightHeld = handbrakeHeld = false;
+        gasEdge = brakeEdge = leftEdge = rightEdge = handbrakeEdge = default;
         steerValue = 0f;
+    }
+
+    /// <summary>
+    /// Turns a button's held state into presses and releases, so a button and the Down/Up
+    /// calls share one held flag: only a change of the button moves it.
+    /// </summary>
+    struct HoldEdge
+    {
+        bool wasHeld;
+
+        public bool Follow(Button? button, bool current)
+        {
+            bool held = button is { destroyed: false, isHeld: true };
+            if (held == wasHeld) return current;
+            wasHeld = held;
+            return held;
+        }
     }
 
     /// <summary>
