@@ -58,6 +58,7 @@ sealed class LevelBuilder
         LayLot();
         LayPickupsAndArrows(bayAlong);
         LayScenery();
+        plan.Grass.AddRange(GrassIslands.Find(plan, occupied, BehindEdge));
         plan.RouteLength = Math.Abs(bayAlong - row.SpawnAt);
     }
 
@@ -258,6 +259,28 @@ sealed class LevelBuilder
         }
         if (rowOnRight && row.Right != Edge.None) CloseRowStart();
         if (row.Left != Edge.None || row.Right != Edge.None) CloseStart();
+    }
+
+    /// <summary>Whether a point lies beside the drive, past a lined edge, rather than ahead of or behind it.</summary>
+    bool BehindEdge(double x, double z)
+    {
+        int nearest = 0;
+        double best = double.MaxValue;
+        for (int i = 0; i < route.Samples.Count; i++)
+        {
+            var s = route.Samples[i];
+            double d = (x - s.X) * (x - s.X) + (z - s.Z) * (z - s.Z);
+            if (d < best) (best, nearest) = (d, i);
+        }
+        var at = route.Samples[nearest];
+        double across = (x - at.X) * at.RightX + (z - at.Z) * at.RightZ;
+        double along = (x - at.X) * at.ForwardX + (z - at.Z) * at.ForwardZ;
+        if ((nearest == 0 && along < -Route.Step) || (nearest == route.Samples.Count - 1 && along > Route.Step)) return false;
+        int side = Math.Sign(across);
+        var style = side < 0 ? row.Left : row.Right;
+        bool rowOnRight = row.Finale is Finale.SideBay or Finale.Parallel;
+        if (style == Edge.None || (side > 0 && rowOnRight && nearest > lastFirst)) return false;
+        return Math.Abs(across) > WidthAt(nearest) / 2 + EdgeGap;
     }
 
     /// <summary>Which kind of piece lines a stretch: straights keep their style, turns take cones or short walls.</summary>

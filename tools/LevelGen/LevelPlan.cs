@@ -62,6 +62,8 @@ sealed class LevelPlan
     public List<Pose> Coins { get; } = new();
     public List<Pose> Arrows { get; } = new();
     public List<Piece> Scenery { get; } = new();
+    /// <summary>Grass on the ground the lane edges wall off: min X, min Z, max X, max Z of each patch.</summary>
+    public List<(double MinX, double MinZ, double MaxX, double MaxZ)> Grass { get; } = new();
     /// <summary>Ground the vehicle must be able to cover: no solid part or barrier may reach into it.</summary>
     public List<Footprint> Clear { get; } = new();
     /// <summary>The paved lot: min X, min Z, max X, max Z.</summary>

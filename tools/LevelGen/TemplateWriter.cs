@@ -90,6 +90,7 @@ static class TemplateWriter
         {
             Node("Spawn_Point", Transform(plan.Spawn, y: 0.05)),
             Lot(plan),
+            Group("Grass", plan.Grass.Select(GrassNode)),
             BayNode(plan.Bay, "ParkPoint", plan.Number, target: true),
             Group("Bays", plan.DecoyBays.Select(b => BayNode(b, "Bay", plan.Number, target: false))),
             Group("Obstacles", plan.Pieces.Select(Embedded)),
@@ -118,6 +119,13 @@ static class TemplateWriter
         };
         return Node("Lot", transform, Models("Primitives/Box", Materials.Asphalt));
     }
+
+    /// <summary>A patch of grass a hair above the asphalt; nothing touches it.</summary>
+    static JsonObject GrassNode((double MinX, double MinZ, double MaxX, double MaxZ) patch) => Node("Patch", new JsonObject
+    {
+        ["position"] = Vector((patch.MinX + patch.MaxX) / 2, 0.004, (patch.MinZ + patch.MaxZ) / 2),
+        ["scale"] = Vector(patch.MaxX - patch.MinX, 0.01, patch.MaxZ - patch.MinZ),
+    }, Models("Primitives/Box", Materials.Grass));
 
     static JsonObject Embedded(Piece piece)
     {

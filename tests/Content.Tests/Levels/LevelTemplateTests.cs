@@ -55,6 +55,32 @@ public sealed class LevelTemplateTests(GameContent content)
             Assert.True(stage.First().Lane >= stage.Last().Lane && stage.First().BayWidth > stage.Last().BayWidth, $"the {stage.Key} levels do not tighten");
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Grass_lies_only_beside_lined_lanes_and_never_under_the_way_the_bay_or_an_obstacle(int level)
+    {
+        var template = content.Template(GameContent.LevelPath(level));
+        var patches = template.transform.Find("Grass")!.Cast<Transform>().Select(p => Box(p.GetComponent<MeshRenderer>()!.bounds)).ToList();
+        var row = LevelTable.Rows[level - 1];
+        if (row.Left == Edge.None && row.Right == Edge.None) Assert.Empty(patches);
+
+        var all = template.GetComponentsInChildren<Transform>(includeInactive: true).ToList();
+        var spawn = template.transform.Find("Spawn_Point")!;
+        var keptClear = new List<(string What, GroundBox Box)>
+        {
+            ("the start", GroundBox.At(spawn.position.X, spawn.position.Z, spawn.eulerAngles.Y * Math.PI / 180, 2.2, 5, 0, 2)),
+        };
+        keptClear.AddRange(all.Where(t => t.CompareTag("coin") || t.name == "Arrow").Select(t => (t.name, GroundBox.At(t.position.X, t.position.Z, 0, 1, 1, 0, 2))));
+        keptClear.AddRange(all.Where(t => t.CompareTag("ParkPoint") || t.CompareTag("Hurdles") || t.CompareTag("barrier"))
+            .SelectMany(t => t.GetComponents<BoxCollider>()).Select(c => (c.gameObject.name, GroundBox.Of(c))));
+        foreach (var patch in patches)
+            foreach (var (what, box) in keptClear)
+                Assert.False(patch.Overlaps(box with { Bottom = 0 }), $"Level{level}: a grass patch at ({patch.X:0.0}, {patch.Z:0.0}) covers {what} at ({box.X:0.0}, {box.Z:0.0})");
+    }
+
+    static GroundBox Box(Bounds bounds) =>
+        GroundBox.At(bounds.center.X, bounds.center.Z, 0, bounds.size.X, bounds.size.Z, bounds.min.Y, bounds.max.Y);
+
     [Fact]
     public void The_checked_in_parking_templates_are_what_the_generator_writes()
     {
