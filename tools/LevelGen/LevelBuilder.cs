@@ -79,7 +79,9 @@ sealed class LevelBuilder
     }
 
     /// <summary>Lays the bay and what surrounds it; returns how far along the drive the bay is.</summary>
-    double LayFinale() => row.Finale switch
+    double LayFinale() => row.TwoCars && row.Finale != Finale.SideBay
+        ? throw new InvalidOperationException($"{plan.Name}: two-car levels need a row of side bays")
+        : row.Finale switch
     {
         Finale.RowAhead => RowAhead(),
         Finale.SideBay => SideRow(),
@@ -116,10 +118,19 @@ sealed class LevelBuilder
         plan.Bay = new Bay(e.Offset(-row.BayAt, across).Turned(-90), bw, BayDepth, Parallel: false);
         plan.Clear.Add(plan.Bay.Area);
         double from = RowFrom, to = 1;
+        // The hand-over bay is the next one back along the row, kept free of parked cars.
+        const int handOverK = -1;
+        if (row.TwoCars)
+        {
+            double along = -row.BayAt + handOverK * bw;
+            if (along - bw / 2 < from) throw new InvalidOperationException($"{plan.Name}: no room in the row for the hand-over bay");
+            plan.HandOver = new Bay(e.Offset(along, across).Turned(-90), bw, BayDepth, Parallel: false);
+            plan.Clear.Add(plan.HandOver.Area);
+        }
         for (int k = -40; k <= 40; k++)
         {
             double along = -row.BayAt + k * bw;
-            if (k == 0 || along - bw / 2 < from || along + bw / 2 > to) continue;
+            if (k == 0 || (row.TwoCars && k == handOverK) || along - bw / 2 < from || along + bw / 2 > to) continue;
             var centre = e.Offset(along, across);
             plan.DecoyBays.Add(new Bay(centre.Turned(-90), bw, BayDepth, Parallel: false));
             if (rng.Chance(row.Parked)) plan.Require(ParkedCar(centre.Turned(rng.Chance(0.7) ? 90 : -90), noseIn: true));

@@ -56,6 +56,8 @@ sealed class LevelPlan
 
     public Pose Spawn { get; set; }
     public Bay Bay { get; set; } = null!;
+    /// <summary>In a two-car level, the first car's bay; the second car then starts at the spawn point.</summary>
+    public Bay? HandOver { get; set; }
     public List<Bay> DecoyBays { get; } = new();
     public List<Piece> Pieces { get; } = new();
     public List<MovingBarrier> Barriers { get; } = new();

@@ -20,7 +20,9 @@ enum Edge { None, Cones, Walls, Kerbs, Parked, Barriers, Mixed }
 /// One level of the table: the drive (<see cref="Route"/> tokens), its width, the bay at its end
 /// and what stands around it. Lengths in metres. <see cref="BayAt"/> is how far back from the end
 /// of the drive a side bay or slot is centred; <see cref="SpawnAt"/> how far along the drive the
-/// vehicle starts (past the bay when it must back in).
+/// vehicle starts (past the bay when it must back in). With <see cref="TwoCars"/> (side bays
+/// only) the car parks first in the bay one back along the row, a hand-over point, and a
+/// second car, waiting at the spawn point, drives on to the level's bay.
 /// </summary>
 sealed record LevelRow(
     int Number,
@@ -37,7 +39,8 @@ sealed record LevelRow(
     int Cones = 0,
     double Margin = 4,
     double Corner = 8,
-    double? Aisle = null)
+    double? Aisle = null,
+    bool TwoCars = false)
 {
     /// <summary>Width of the last straight, where the bay is: an aisle wider than the lanes before it.</summary>
     public double AisleWidth => Aisle ?? Lane;

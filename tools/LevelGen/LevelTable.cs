@@ -7,7 +7,9 @@ namespace Quillet.LevelGen;
 /// 21-30 the bay is behind the start: back in (or turn round in the aisle);
 /// 31-40 parallel parking between cars along a kerb; 41-50 narrow lanes with turns into a
 /// walled pocket, moving barriers from 45; 51-60 long drives with several turns and
-/// barriers ending in any kind of bay, tighter each time.
+/// barriers ending in any kind of bay, tighter each time. Levels 18, 20, 28 and 30 are
+/// two-car levels: the car parks in the hand-over bay beside the level's bay and a second car
+/// drives on from the start.
 /// </summary>
 static class LevelTable
 {
@@ -34,9 +36,9 @@ static class LevelTable
         new(15, TurnIn, "S30", Finale.SideBay, 7.2, 3.0, BayAt: 14, Left: Edge.Parked, Parked: 0.8),
         new(16, TurnIn, "S12 R90 S22", Finale.SideBay, 7.2, 3.0, BayAt: 8, Left: Edge.Walls, Right: Edge.Cones, Parked: 0.8),
         new(17, TurnIn, "S14 L90 S22", Finale.SideBay, 7.0, 2.95, BayAt: 10, Left: Edge.Parked, Right: Edge.Kerbs, Parked: 0.9),
-        new(18, TurnIn, "S16 R90 S24", Finale.SideBay, 7.0, 2.9, BayAt: 12, Left: Edge.Mixed, Right: Edge.Cones, Parked: 0.9),
+        new(18, TurnIn, "S16 R90 S24", Finale.SideBay, 7.0, 2.9, BayAt: 12, Left: Edge.Mixed, Right: Edge.Cones, Parked: 0.9, TwoCars: true),
         new(19, TurnIn, "S10 L90 S10 R90 S22", Finale.SideBay, 6.8, 2.9, BayAt: 9, Left: Edge.Mixed, Right: Edge.Walls, Parked: 1),
-        new(20, TurnIn, "S14 R90 S12 L90 S24", Finale.SideBay, 6.6, 2.85, BayAt: 11, Left: Edge.Walls, Right: Edge.Mixed, Parked: 1),
+        new(20, TurnIn, "S14 R90 S12 L90 S24", Finale.SideBay, 6.6, 2.85, BayAt: 11, Left: Edge.Walls, Right: Edge.Mixed, Parked: 1, TwoCars: true),
 
         new(21, Reverse, "S24", Finale.SideBay, 7.6, 3.2, BayAt: 14, SpawnAt: 15, Left: Edge.Cones, Parked: 0.6),
         new(22, Reverse, "S25", Finale.SideBay, 7.5, 3.15, BayAt: 15, SpawnAt: 16, Left: Edge.Cones, Parked: 0.7),
@@ -45,9 +47,9 @@ static class LevelTable
         new(25, Reverse, "S27", Finale.SideBay, 7.2, 3.0, BayAt: 17, SpawnAt: 17, Left: Edge.Walls, Parked: 0.8),
         new(26, Reverse, "S25", Finale.SideBay, 7.2, 3.0, BayAt: 15, SpawnAt: 15, Left: Edge.Mixed, Parked: 0.9),
         new(27, Reverse, "S28", Finale.SideBay, 7.1, 2.95, BayAt: 18, SpawnAt: 17, Left: Edge.Parked, Parked: 0.9),
-        new(28, Reverse, "S26", Finale.SideBay, 7.0, 2.95, BayAt: 16, SpawnAt: 15, Left: Edge.Walls, Parked: 1),
+        new(28, Reverse, "S26", Finale.SideBay, 7.0, 2.95, BayAt: 16, SpawnAt: 15, Left: Edge.Walls, Parked: 1, TwoCars: true),
         new(29, Reverse, "S29", Finale.SideBay, 7.0, 2.9, BayAt: 19, SpawnAt: 17, Left: Edge.Mixed, Parked: 1),
-        new(30, Reverse, "S27", Finale.SideBay, 7.0, 2.9, BayAt: 17, SpawnAt: 15, Left: Edge.Barriers, Parked: 1),
+        new(30, Reverse, "S27", Finale.SideBay, 7.0, 2.9, BayAt: 17, SpawnAt: 15, Left: Edge.Barriers, Parked: 1, TwoCars: true),
 
         new(31, Parallel, "S30", Finale.Parallel, 5.6, 8.4, BayAt: 12, Left: Edge.Cones),
         new(32, Parallel, "S30", Finale.Parallel, 5.5, 8.2, BayAt: 12, Left: Edge.Cones),

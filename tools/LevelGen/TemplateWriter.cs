@@ -84,22 +84,37 @@ static class TemplateWriter
 
     static JsonObject Group(string name, IEnumerable<JsonObject> children) => Node(name, children: new JsonArray(children.ToArray<JsonNode>()));
 
+    const string HandOverTag = "HandOverPoint";
+
     static JsonObject LevelDocument(LevelPlan plan)
     {
-        var root = Node(plan.Name, children: new JsonArray
+        var children = new JsonArray
         {
             Node("Spawn_Point", Transform(plan.Spawn, y: 0.05)),
             Lot(plan),
             Group("Grass", plan.Grass.Select(GrassNode)),
             BayNode(plan.Bay, "ParkPoint", plan.Number, target: true),
+        };
+        if (plan.HandOver is { } handOver)
+        {
+            children.Add(BayNode(handOver, HandOverTag, plan.Number + 1, target: true, tag: HandOverTag));
+            // The second car waits inactive where the first one starts; the scene's car hands over to it.
+            children.Add(new JsonObject
+            {
+                ["template"] = "Vehicles/ParkingCarSecond", ["name"] = "SecondCar", ["active"] = false,
+                ["transform"] = Transform(plan.Spawn, y: 0.05),
+            });
+        }
+        foreach (var group in new[]
+        {
             Group("Bays", plan.DecoyBays.Select(b => BayNode(b, "Bay", plan.Number, target: false))),
             Group("Obstacles", plan.Pieces.Select(Embedded)),
             Group("Barriers", plan.Barriers.Select(MovingBarrierNode)),
             Group("Coins", plan.Coins.Select(CoinNode)),
             Group("Arrows", plan.Arrows.Select(a => Node("Arrow", Transform(a), Models("Props/Arrow")))),
             Group("Scenery", plan.Scenery.Select(Embedded)),
-        });
-        return new JsonObject { ["object"] = root };
+        }) children.Add(group);
+        return new JsonObject { ["object"] = Node(plan.Name, children: children) };
     }
 
     static JsonArray Models(string model) => new() { Component("MeshRenderer", new JsonObject { ["model"] = model }) };
@@ -136,9 +151,9 @@ static class TemplateWriter
     /// <summary>
     /// A bay: its painted lines and a guide arrow pointing in. The level's own bay also carries
     /// the trigger volume, a rising glow and a bobbing sign, so it stands out from the painted
-    /// bays around it.
+    /// bays around it. A two-car level's hand-over bay is drawn the same, under its own tag.
     /// </summary>
-    static JsonObject BayNode(Bay bay, string name, int seed, bool target)
+    static JsonObject BayNode(Bay bay, string name, int seed, bool target, string tag = "ParkPoint")
     {
         var lines = Node("Lines", new JsonObject
         {
@@ -184,7 +199,7 @@ static class TemplateWriter
             ["states"] = new JsonArray { State("Bob", "", Track("", "Position", [0, 3.6, 0], [0, 4.2, 0], 0.9, wrap: "PingPong")) },
         });
         var marker = Node("Marker", new JsonObject { ["position"] = Vector(0, 3.6, 0) }, new JsonArray { bob }, sign);
-        return Node(name, Transform(bay.Pose, y: 0.006), components, new JsonArray { lines, highlight, glow, marker }, tag: "ParkPoint");
+        return Node(name, Transform(bay.Pose, y: 0.006), components, new JsonArray { lines, highlight, glow, marker }, tag: tag);
     }
 
     static JsonObject CoinNode(Pose at)

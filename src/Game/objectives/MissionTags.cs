@@ -5,6 +5,8 @@ public static class MissionTags
 {
     /// <summary>A parking bay: a trigger volume.</summary>
     public const string ParkPoint = "ParkPoint";
+    /// <summary>The first car's bay in a two-car car parking level: a trigger volume.</summary>
+    public const string HandOverPoint = "HandOverPoint";
     /// <summary>A passenger pick-up point: child 0 marker, child 1 stop camera, child 2 the waiting group.</summary>
     public const string PikPoint = "PikPoint";
     /// <summary>A passenger drop-off point: child 0 marker, child 1 stop camera.</summary>

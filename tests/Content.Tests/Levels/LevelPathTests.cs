@@ -8,7 +8,8 @@ namespace Quillet.Content.Tests;
 /// from the spawn point into the bay that touches nothing, for the car on all sixty levels
 /// and for the motorbike on the fifty it plays (11 to 60). Moving barriers must open long
 /// enough for the vehicle to pass where the drive crosses them, and the scene's time limit
-/// for the level must leave a careful player time for the drive.
+/// for the level must leave a careful player time for the drive. In a two-car level the car
+/// drives into the hand-over bay and the second car on into the level's bay, both in that time.
 /// </summary>
 [Collection(ContentCollection.Name)]
 public sealed class LevelPathTests(GameContent content)
@@ -21,6 +22,7 @@ public sealed class LevelPathTests(GameContent content)
     public static TheoryData<int> BikeLevels => new(Enumerable.Range(11, 50));
 
     VehicleShape Car => VehicleShape.FromTemplate(content.Template("Vehicles/ParkingCar"), CarTurnRadius, reverses: true);
+    VehicleShape SecondCar => VehicleShape.FromTemplate(content.Template("Vehicles/ParkingCarSecond"), CarTurnRadius, reverses: true);
     VehicleShape Bike => VehicleShape.FromTemplate(content.Template("Vehicles/ParkingBike"), BikeTurnRadius, reverses: false);
 
     [Theory]
@@ -37,23 +39,40 @@ public sealed class LevelPathTests(GameContent content)
         var map = new ObstacleMap(template);
         var barriers = new BarrierCycle(template);
         // Plan with the moving barriers open, then check they stay open long enough where the drive passes.
-        var planner = new PathPlanner(map.Fixed.Concat(barriers.OpenPoses).ToList(), map.Bounds, vehicle);
-        var spawn = map.Spawn;
-        var start = new DrivePose(spawn.position.X, spawn.position.Z, spawn.eulerAngles.Y * Math.PI / 180, false);
+        var obstacles = map.Fixed.Concat(barriers.OpenPoses).ToList();
+        var spawn = PoseOf(map.Spawn);
+        double fair;
+        if (mode == GameModes.CarParking && map.HandOvers.Count > 0)
+        {
+            // The scene's car parks in the hand-over bay; the second car drives from where it
+            // waits into the level's bay, past the first one parked in the middle of its bay.
+            fair = AssertDrive(level, vehicle, new PathPlanner(obstacles, map.Bounds, vehicle), spawn, Assert.Single(map.HandOvers), barriers, "the hand-over bay");
+            var bay = template.transform.Find(ObstacleMap.HandOverTag)!;
+            var parkedCar = vehicle.At(bay.position.X, bay.position.Z, (bay.eulerAngles.Y + 180) * Math.PI / 180);
+            var second = template.transform.Find("SecondCar");
+            Assert.True(second != null && !second.gameObject.activeSelf, $"Level{level}: a hand-over bay but no second car waiting inactive");
+            fair += AssertDrive(level, SecondCar, new PathPlanner(obstacles.Append(parkedCar), map.Bounds, SecondCar), PoseOf(second!), Assert.Single(map.Bays), barriers, "its bay");
+        }
+        else fair = AssertDrive(level, vehicle, new PathPlanner(obstacles, map.Bounds, vehicle), spawn, Assert.Single(map.Bays), barriers, "the bay");
+
+        int limit = TimeLimit(mode, levelIndex);
+        Assert.True(limit >= fair, $"Level{level}: {limit} s for the {vehicle.Name}, but careful drives take {fair:0} s");
+    }
+
+    static DrivePose PoseOf(Transform t) => new(t.position.X, t.position.Z, t.eulerAngles.Y * Math.PI / 180, false);
+
+    /// <summary>Finds a drive into the goal that touches nothing and clears the barriers in time; the seconds a careful player needs for it.</summary>
+    static double AssertDrive(int level, VehicleShape vehicle, PathPlanner planner, DrivePose start, GroundBox goal, BarrierCycle barriers, string into)
+    {
         Assert.False(planner.Collides(start.X, start.Z, start.Heading), $"Level{level}: the {vehicle.Name} starts touching an obstacle");
-
-        var path = planner.Find(start, Assert.Single(map.Bays));
-
-        Assert.True(path != null, $"Level{level}: no drive for the {vehicle.Name} from the spawn point into the bay");
+        var path = planner.Find(start, goal);
+        Assert.True(path != null, $"Level{level}: no drive for the {vehicle.Name} from where it starts into {into}");
         for (int b = 0; b < barriers.Boxes.Count; b++)
         {
             double clear = barriers.LongestClear(b, vehicle, path!);
-            Assert.True(clear >= PassingWindow, $"Level{level}: barrier {b} ({barriers.Names[b]}) leaves the drive free for {clear:0.00} s at most");
+            Assert.True(clear >= PassingWindow, $"Level{level}: barrier {b} ({barriers.Names[b]}) leaves the {vehicle.Name}'s drive free for {clear:0.00} s at most");
         }
-
-        double fair = path!.Length / CarefulSpeed + LiningUp + PerReversal * path.Reversals + PerBarrier * barriers.Boxes.Count;
-        int limit = TimeLimit(mode, levelIndex);
-        Assert.True(limit >= fair, $"Level{level}: {limit} s for the {vehicle.Name}, but a careful drive of {path.Length:0} m with {path.Reversals} reversals takes {fair:0} s");
+        return path!.Length / CarefulSpeed + LiningUp + PerReversal * path.Reversals + PerBarrier * barriers.Boxes.Count;
     }
 
     // A careful player at parking speed: 2.5 m/s, time to line up in the bay, to change

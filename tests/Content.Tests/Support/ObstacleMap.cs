@@ -5,16 +5,18 @@ namespace Quillet.Content.Tests;
 /// <summary>
 /// What a level template puts in a vehicle's way, read from its colliders: every solid
 /// collider, and every "barrier" trigger (touching one counts as a hit). Animated barriers are
-/// kept apart: they block only part of the time. Coins and the bay's own trigger block nothing.
+/// kept apart: they block only part of the time. Coins and the bays' triggers (the level's bay
+/// and, in a two-car level, the first car's hand-over bay) block nothing.
 /// </summary>
 public sealed class ObstacleMap
 {
-    public const string ParkPointTag = "ParkPoint", BarrierTag = "barrier", CoinTag = "coin";
+    public const string ParkPointTag = "ParkPoint", HandOverTag = "HandOverPoint", BarrierTag = "barrier", CoinTag = "coin";
 
     public List<GroundBox> Fixed { get; } = new();
     /// <summary>The trigger volumes of barriers that move, with their objects.</summary>
     public List<(GameObject Barrier, GroundBox Box)> Moving { get; } = new();
     public List<GroundBox> Bays { get; } = new();
+    public List<GroundBox> HandOvers { get; } = new();
     public Transform Spawn { get; }
 
     public ObstacleMap(GameObject level)
@@ -28,6 +30,7 @@ public sealed class ObstacleMap
             var ground = GroundBox.Of(box);
             var tag = collider.gameObject.tag;
             if (tag == ParkPointTag) Bays.Add(ground);
+            else if (tag == HandOverTag) HandOvers.Add(ground);
             else if (!collider.isTrigger) Fixed.Add(ground);
             else if (tag == BarrierTag)
             {

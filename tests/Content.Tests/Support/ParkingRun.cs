@@ -79,9 +79,11 @@ sealed class ParkingRun
     }
 
     /// <summary>Puts the vehicle at rest at a pose, body and all.</summary>
-    public void Place(Vector3 position, float headingDegrees)
+    public void Place(Vector3 position, float headingDegrees) => Place(Vehicle, position, headingDegrees);
+
+    /// <summary>Puts a vehicle of the level (a second car) at rest at a pose.</summary>
+    public static void Place(GameObject vehicle, Vector3 position, float headingDegrees)
     {
-        var vehicle = Vehicle;
         vehicle.transform.SetPositionAndRotation(position, MathX.Euler(0f, headingDegrees, 0f));
         var body = vehicle.GetComponent<Rigidbody>()!;
         body.velocity = Vector3.Zero;

@@ -1,0 +1,69 @@
+using Quillet.Engine;
+using Quillet.Vehicles;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// On the player's car in car parking, for two-car levels: entering the first car's bay (tagged
+/// "HandOverPoint") parks the car and, 2 s later, brings out the level's second car and its bay
+/// and gives it the camera and the driving controls; 1 s after that the parked car turns kinematic.
+/// </summary>
+/// <remarks>
+/// The second car's bay is live in the template, so motorbike parking, which never wakes the
+/// second car, can park the bike there; in car parking it waits for its car.
+/// </remarks>
+public sealed class ParkingHandOver : Behaviour
+{
+    /// <summary>The car's "All Audio Sources" child, found at start.</summary>
+    public GameObject? allAudios;
+
+    GameObject? secondCar;
+    /// <summary>The second car's bays: the level's "ParkPoint" bays, put away until the hand-over.</summary>
+    GameObject[] secondBays = [];
+    HeldStep step;
+
+    protected override void Start()
+    {
+        allAudios = LevelSetup.LastChildNamed(transform, VehicleSounds.CarGroup)?.gameObject ?? allAudios;
+        var level = GameControllerParking.instance?.CurrentLevel;
+        if (level == null) return;
+        secondCar = level.GetComponentsInChildren<ParkingPointfor2ndVehicle>(includeInactive: true).SingleOrDefault()?.gameObject;
+        if (secondCar == null) return;
+        secondBays = level.GetComponentsInChildren<Transform>(includeInactive: true)
+            .Where(t => t.CompareTag(MissionTags.ParkPoint)).Select(t => t.gameObject).ToArray();
+        foreach (var bay in secondBays) bay.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(MissionTags.HandOverPoint)) return;
+        VehicleHold.HoldInBay(GetComponent<Rigidbody>()!);
+        VehicleHold.TakeControl(GetComponent<CarController>()!);
+        allAudios?.SetActive(false);
+        other.gameObject.SetActive(false);
+        step.Schedule(this, nameof(HandOver), 2f);
+    }
+
+    /// <summary>The second car takes over; without one in the level the car just stays parked.</summary>
+    public void HandOver()
+    {
+        step.Ran();
+        if (secondCar == null) return;
+        VehicleHold.LiveCamera?.SetTarget(secondCar);
+        secondCar.SetActive(true);
+        foreach (var bay in secondBays) bay.SetActive(true);
+        GameControllerParking.instance!.CarController.SetActive(true);
+        step.Schedule(this, nameof(CarStatic), 1f);
+    }
+
+    /// <summary>Physics no longer moves the parked car.</summary>
+    public void CarStatic()
+    {
+        step.Ran();
+        GetComponent<Rigidbody>()!.isKinematic = true;
+    }
+
+    protected override void OnEnable() => step.Resume(this);
+
+    protected override void OnDisable() => step.Hold(this);
+}

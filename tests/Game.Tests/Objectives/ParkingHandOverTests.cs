@@ -1,0 +1,94 @@
+using System.Numerics;
+using Quillet.Engine;
+using Quillet.Vehicles;
+
+namespace Quillet.Game.Tests.Objectives;
+
+/// <summary>
+/// A two-car car parking level: the scene's car drives into the hand-over bay straight ahead,
+/// the second car waits inactive 8 units to the right with its own bay 20 units ahead of it.
+/// </summary>
+public class ParkingHandOverTests
+{
+    const float Frame = GameWorld.Step;
+    const float Tolerance = 1e-3f;
+
+    static void AssertAfter(float from, float at, float delay) =>
+        Assert.InRange(at - from, delay - Tolerance, delay + Frame + Tolerance);
+
+    static CarParkingLevel Play()
+    {
+        var level = new CarParkingLevel();
+        level.Start(template =>
+        {
+            template.transform.Find("Bay")!.gameObject.tag = MissionTags.HandOverPoint;
+            var second = Make.Car("SecondCar", parent: template).At(8f, 0f, 0f);
+            // As the generated levels carry it: the bay is found by its tag, not referenced.
+            second.AddComponent<ParkingPointfor2ndVehicle>();
+            MissionLevel.Bay(template, "SecondBay", 20f).At(8f, 1f, 20f);
+            second.AddComponent<Fail>();
+            second.SetActive(false);
+        });
+        level.Car.AddComponent<ParkingHandOver>();
+        level.World.Frame();
+        level.PressGas();
+        return level;
+    }
+
+    [Fact]
+    public void The_car_in_the_hand_over_bay_hands_the_camera_and_controls_to_the_second_car_whose_bay_wins_the_level()
+    {
+        var level = Play();
+        var car = level.Car;
+        var second = level.InLevel("SecondCar");
+        Assert.False(level.InLevel("SecondBay").activeSelf);
+
+        level.RunUntil(() => !level.InLevel("Bay").activeSelf, 6f, "arrival in the hand-over bay");
+        float arrival = Time.time;
+        var controller = car.GetComponent<CarController>()!;
+        Assert.False(controller.enabled || controller.canControl);
+        Assert.Equal((RigidbodyConstraints)10, car.GetComponent<Rigidbody>()!.constraints);
+        Assert.Equal((1f, 0f), (controller.handbrake, controller.gas));
+        Assert.False(car.transform.Find(VehicleSounds.CarGroup)!.gameObject.activeSelf);
+        Assert.False(second.activeSelf);
+
+        level.RunUntil(() => second.activeSelf, 3f, "the hand-over");
+        AssertAfter(arrival, Time.time, 2f);
+        Assert.Same(second.transform, VehicleCamera.active!.target);
+        Assert.True(level.InLevel("SecondBay").activeSelf);
+        Assert.True(level.Level.CarController.activeSelf);
+        Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
+        float handOver = Time.time;
+
+        level.RunUntil(() => car.GetComponent<Rigidbody>()!.isKinematic, 2f, "the parked car freezing");
+        AssertAfter(handOver, Time.time, 1f);
+
+        // The gas still held on screen now drives the second car into its bay.
+        level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 8f, "the second car's arrival");
+        float secondArrival = Time.time;
+        Assert.True(second.transform.position.Z > 15f);
+        level.RunUntil(() => level.Successes > 0, 4f, "the success screen");
+        AssertAfter(secondArrival, Time.time, 3f);
+        Assert.Equal(1, level.World.Store.GetInt(GameModes.CarParking.UnlockedLevelKey));
+        // The first car never took the celebration of a single-car level.
+        Assert.Null(level.Timeline.First("CamRotate on"));
+        level.World.Run(4f);
+        Assert.Equal(1, level.Successes);
+    }
+
+    [Fact]
+    public void Disabling_the_hand_over_before_the_two_seconds_cancels_it()
+    {
+        var level = Play();
+        level.RunUntil(() => !level.InLevel("Bay").activeSelf, 6f, "arrival in the hand-over bay");
+
+        level.World.Run(1.9f);
+        level.Car.GetComponent<ParkingHandOver>()!.enabled = false;
+        level.World.Run(3f);
+
+        Assert.False(level.InLevel("SecondCar").activeSelf);
+        Assert.False(level.InLevel("SecondBay").activeSelf);
+        Assert.Same(level.Car.transform, VehicleCamera.active!.target);
+        Assert.False(level.Car.GetComponent<Rigidbody>()!.isKinematic);
+    }
+}
