@@ -34,7 +34,7 @@ public sealed record LaunchOptions
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no network" };
         var log = new Option<string?>("--log") { Description = "Also append the log to this file" };
         var validate = new Option<bool>("--validate-content") { Description = "Load every content document, print a summary, exit non-zero on any problem" };
-        var trace = new Option<string?>("--trace") { Description = "Write one line per frame with a hash of every object's pose (to compare runs)" };
+        var trace = new Option<string?>("--trace") { Description = "With --headless, write one line per frame with a hash of every object's pose (to compare runs)" };
         var content = new Option<string?>("--content") { Description = "Content folder (default: found next to the game)" };
         var settings = new Option<string?>("--settings") { Description = "Settings file (default: the user's config folder)" };
 

@@ -39,9 +39,10 @@ public static class Launcher
         var settings = Settings.Load(options.SettingsFile ?? Settings.DefaultPath(), log);
         using var prefs = SqlitePrefsStore.OpenDefault(log, options.DataDir);
         using var web = new HttpWeb();
+        // The game's quit ends the headless loop, or closes the window once there is one.
         bool quit = false;
-        Action quitRequest = () => quit = true;
-        var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => quitRequest());
+        Action? closeWindow = null;
+        var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); });
         var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
@@ -53,19 +54,20 @@ public static class Launcher
         SceneManager.LoadScene(scene);
         if (runtime.ActiveScene.name != scene) return 1;
 
-        using var trace = options.Trace != null ? new StateTrace(options.Trace) : null;
         if (options.Headless)
         {
             if (options.Screenshot != null) log.Error("--screenshot needs a window; ignored with --headless");
+            using var trace = options.Trace != null ? new StateTrace(options.Trace) : null;
             HeadlessLoop.Run(runtime, options.Frames, options.FixedDt, trace, () => quit);
             return 0;
         }
+        if (options.Trace != null) log.Error("--trace records headless runs only; ignored in a window");
         var host = new DesktopHost(settings.Display.Width, settings.Display.Height, settings.Display.Vsync, settings.Display.Fullscreen)
         {
             Bindings = settings.Bindings(),
         };
         AudioListener.volume = settings.Audio.Volume;
-        quitRequest = host.RequestClose;
+        closeWindow = host.RequestClose;
         host.Run(runtime, options.Frames, options.FixedDt, options.Screenshot);
         return 0;
     }
