@@ -4,16 +4,23 @@ using static SQLitePCL.raw;
 
 namespace Quillet.Engine;
 
+/// <summary>What opening the store's file gave.</summary>
+/// <param name="Connection">The open file, or null when the store runs in memory only.</param>
+/// <param name="ReadOnly">The file can be read but not written: new values stay in memory.</param>
+/// <param name="Notice">What the player should be told about their progress, or null when it is saved as usual.</param>
+sealed record OpenedStore(SqliteConnection? Connection, bool ReadOnly, string? Notice);
+
 /// <summary>
-/// Opens the progress store's SQLite file: checks it, creates it when new, and moves a
-/// damaged one aside so the game starts fresh instead of failing.
+/// Opens the progress store's SQLite file: checks it, creates it when new, replaces a damaged
+/// one by a fresh one holding what could still be read, and leaves a file of another layout
+/// or a read-only one as it is.
 /// </summary>
 static class PrefsDatabase
 {
-    const long SchemaVersion = 1;
+    public const long SchemaVersion = 1;
 
-    // Compared verbatim with what the file holds: any other layout is not our store.
-    const string CreateTableSql =
+    // Compared verbatim with what the file holds: any other layout is not ours to change.
+    public const string CreateTableSql =
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, " +
         "int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647), " +
         "string_value TEXT, " +
@@ -21,60 +28,101 @@ static class PrefsDatabase
 
     const int BusyTimeoutMs = 5000;
 
-    /// <summary>
-    /// The open connection to the file at the full <paramref name="path"/>, or null (after an
-    /// error line in the log) when the file cannot be used at all.
-    /// </summary>
-    public static SqliteConnection? Open(string path, ILog log)
+    const string OtherLayoutNotice = "Your progress was saved by another version of Quillet Drive. It is left as it is; this run's progress will not be saved.";
+    const string ReadOnlyNotice = "Your progress folder is read-only: your progress is shown, but this run's progress will not be saved.";
+    const string NotSavedNotice = "Your progress cannot be opened: this run's progress will not be saved.";
+
+    /// <summary>Opens the file at the full <paramref name="path"/>; never throws, every problem ends as a log line.</summary>
+    public static OpenedStore Open(string path, ILog log)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            SqliteConnection connection;
-            try
-            {
-                connection = Connect(path);
-            }
-            catch (DamagedStoreException damage)
-            {
-                string movedTo;
-                try
-                {
-                    movedTo = MoveAside(path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    log.Error($"Progress store {path} is damaged ({damage.Message}) and cannot be moved aside ({Reason(e)}); progress of this run is kept in memory only.");
-                    return null;
-                }
-                log.Error($"Progress store {path} is damaged ({damage.Message}); moved it to {movedTo} and starting fresh.");
-                connection = Connect(path);
-            }
-            log.Info($"Progress store {path} opened ({DurabilitySettings(connection)}).");
-            return connection;
+            FinishInterruptedSalvage(path);
+            return OpenChecked(path, log);
+        }
+        catch (UnknownLayoutException layout)
+        {
+            log.Error($"Progress store {path} has a layout this version does not know ({layout.Message}); left it untouched, progress of this run is kept in memory only.");
+            return new OpenedStore(null, false, OtherLayoutNotice);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedStoreException)
         {
             log.Error($"Cannot open progress store {path} ({Reason(e)}); progress of this run is kept in memory only.");
-            return null;
+            return new OpenedStore(null, false, NotSavedNotice);
         }
     }
 
-    static SqliteConnection Connect(string path)
+    static OpenedStore OpenChecked(string path, ILog log)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        SqliteConnection connection;
+        try
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose, so it could not be moved aside cleanly.
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutMs / 1000,
-        }.ToString());
+            connection = Prepare(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate)));
+        }
+        catch (DamagedStoreException damage)
+        {
+            if (!ReplaceDamaged(path, damage, log))
+                return new OpenedStore(null, false, NotSavedNotice);
+            connection = Prepare(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate)));
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_READONLY or SQLITE_CANTOPEN or SQLITE_PERM && File.Exists(path))
+        {
+            // A folder we may not write to: its shared-memory and log files cannot be made.
+            connection = PrepareReadOnly(path);
+        }
+
+        if (!IsReadOnly(connection))
+        {
+            log.Info($"Progress store {path} opened ({DurabilitySettings(connection)}).");
+            return new OpenedStore(connection, false, null);
+        }
+        log.Error($"Progress store {path} is read-only; its progress is shown, progress of this run is kept in memory only.");
+        if (IsEmpty(connection))
+        {
+            connection.Dispose();
+            return new OpenedStore(null, true, ReadOnlyNotice);
+        }
+        return new OpenedStore(connection, true, ReadOnlyNotice);
+    }
+
+    static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // A pooled connection would keep the file open after Dispose, so it could not be moved aside cleanly.
+        Pooling = false,
+        DefaultTimeout = BusyTimeoutMs / 1000,
+    }.ToString();
+
+    static SqliteConnection PrepareReadOnly(string path)
+    {
+        try
+        {
+            return Prepare(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly)));
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_CANTOPEN or SQLITE_READONLY)
+        {
+            // No shared-memory file and no right to make one: read the file as a fixed image.
+            string uri = new Uri(path).AbsoluteUri + "?immutable=1";
+            return Prepare(new SqliteConnection(ConnectionString(uri, SqliteOpenMode.ReadOnly)));
+        }
+    }
+
+    /// <summary>Opens, checks and (when it can be written) sets up the connection; throws when the file is not a usable store.</summary>
+    static SqliteConnection Prepare(SqliteConnection connection)
+    {
         try
         {
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs}");
             CheckIntegrity(connection);
+            if (IsReadOnly(connection))
+            {
+                if (!IsEmpty(connection))
+                    CheckSchema(connection);
+                return connection;
+            }
             EnsureSchema(connection);
             // WAL stays set in the file; FULL syncs the log at every commit, so a write
             // that returned survives a crash of the process or of the machine.
@@ -87,7 +135,7 @@ static class PrefsDatabase
             CloseLeavingFileAsFound(connection);
             throw new DamagedStoreException(Reason(e));
         }
-        catch (DamagedStoreException)
+        catch (Exception e) when (e is DamagedStoreException or UnknownLayoutException)
         {
             CloseLeavingFileAsFound(connection);
             throw;
@@ -99,8 +147,10 @@ static class PrefsDatabase
         }
     }
 
-    // Closing would checkpoint a write-ahead log into the damaged file; it is kept apart, as found.
-    static void CloseLeavingFileAsFound(SqliteConnection connection)
+    static bool IsReadOnly(SqliteConnection connection) => sqlite3_db_readonly(connection.Handle, "main") == 1;
+
+    // Closing would checkpoint a write-ahead log into the file; a file we do not use is left as found.
+    public static void CloseLeavingFileAsFound(SqliteConnection connection)
     {
         if (connection.Handle != null)
             sqlite3_db_config(connection.Handle, SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
@@ -116,7 +166,7 @@ static class PrefsDatabase
 
     static void EnsureSchema(SqliteConnection connection)
     {
-        // Read first without a write lock, so a read-only store still opens.
+        // Read first without a write lock, so a file of another layout is never locked for writing.
         if (!IsEmpty(connection))
         {
             CheckSchema(connection);
@@ -125,28 +175,94 @@ static class PrefsDatabase
         using var transaction = connection.BeginTransaction(deferred: false);
         // Another copy of the game may have created it while we waited for the lock.
         if (IsEmpty(connection))
-        {
-            Execute(connection, CreateTableSql);
-            Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
-        }
+            CreateSchema(connection);
         else
-        {
             CheckSchema(connection);
-        }
         transaction.Commit();
+    }
+
+    public static void CreateSchema(SqliteConnection connection)
+    {
+        Execute(connection, CreateTableSql);
+        Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
     }
 
     static bool IsEmpty(SqliteConnection connection) =>
         (long)Query(connection, "SELECT count(*) FROM sqlite_master")! == 0
         && (long)Query(connection, "PRAGMA user_version")! == 0;
 
-    static void CheckSchema(SqliteConnection connection)
+    /// <summary>Throws <see cref="UnknownLayoutException"/> unless the file holds exactly our table at our version.</summary>
+    public static void CheckSchema(SqliteConnection connection)
     {
         long version = (long)Query(connection, "PRAGMA user_version")!;
         if (version != SchemaVersion)
-            throw new DamagedStoreException($"unknown layout version {version}");
+            throw new UnknownLayoutException($"layout version {version}");
         if (Query(connection, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") as string != CreateTableSql)
-            throw new DamagedStoreException("unknown table layout");
+            throw new UnknownLayoutException("unknown table layout");
+    }
+
+    /// <summary>
+    /// Puts a fresh store holding every row still readable in place of the damaged file, which is
+    /// kept beside it. The rows are on disk in the new file before the damaged one is moved.
+    /// </summary>
+    static bool ReplaceDamaged(string path, DamagedStoreException damage, ILog log)
+    {
+        var rows = PrefsSalvage.ReadableRows(path);
+        string fresh = SalvagePath(path);
+        string movedTo;
+        try
+        {
+            WriteFreshStore(fresh, rows);
+            movedTo = MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            DeleteWithJournal(fresh);
+            log.Error($"Progress store {path} is damaged ({damage.Message}) and cannot be moved aside ({Reason(e)}); progress of this run is kept in memory only.");
+            return false;
+        }
+        File.Move(fresh, path);
+        log.Error($"Progress store {path} is damaged ({damage.Message}); kept {rows.Count} readable entries in a fresh store and moved the damaged file to {movedTo}.");
+        return true;
+    }
+
+    static string SalvagePath(string path) => path + ".salvaged";
+
+    // A crash between moving the damaged file aside and putting the fresh one in its place
+    // leaves only the fresh one, complete: it is the store.
+    static void FinishInterruptedSalvage(string path)
+    {
+        if (!File.Exists(path) && File.Exists(SalvagePath(path)) && !File.Exists(SalvagePath(path) + "-journal"))
+            File.Move(SalvagePath(path), path);
+    }
+
+    static void WriteFreshStore(string path, IReadOnlyList<SalvagedRow> rows)
+    {
+        DeleteWithJournal(path);
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        connection.Open();
+        Execute(connection, "PRAGMA synchronous = FULL");
+        using var transaction = connection.BeginTransaction();
+        CreateSchema(connection);
+        using var insert = connection.CreateCommand();
+        insert.CommandText = "INSERT INTO prefs (key, int_value, string_value) VALUES ($key, $int, $text)";
+        var key = insert.Parameters.Add("$key", SqliteType.Text);
+        var number = insert.Parameters.Add("$int", SqliteType.Integer);
+        var text = insert.Parameters.Add("$text", SqliteType.Text);
+        foreach (var row in rows)
+        {
+            key.Value = row.Key;
+            number.Value = row.Value.Int.HasValue ? row.Value.Int.Value : DBNull.Value;
+            text.Value = (object?)row.Value.Text ?? DBNull.Value;
+            insert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    static void DeleteWithJournal(string path)
+    {
+        File.Delete(path + "-journal");
+        File.Delete(path);
     }
 
     static string DurabilitySettings(SqliteConnection connection)
@@ -170,13 +286,14 @@ static class PrefsDatabase
         string target = $"{path}.damaged-{stamp}";
         for (int n = 2; File.Exists(target); n++)
             target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
-        // A log left beside a fresh file would be replayed into it; it belongs to the damaged one.
+        // A log left beside a fresh file would be replayed into it; it belongs to the damaged
+        // one and goes first, so no crash can leave it beside the fresh file.
         foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
         {
             if (File.Exists(path + suffix))
                 File.Move(path + suffix, target + suffix);
         }
+        File.Move(path, target);
         return target;
     }
 
@@ -190,7 +307,7 @@ static class PrefsDatabase
         command.ExecuteNonQuery();
     }
 
-    static object? Query(SqliteConnection connection, string sql)
+    public static object? Query(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -199,3 +316,6 @@ static class PrefsDatabase
 
     sealed class DamagedStoreException(string reason) : Exception(reason);
 }
+
+/// <summary>A sound file that is not laid out as this version's store: written by a newer version, or not ours.</summary>
+sealed class UnknownLayoutException(string reason) : Exception(reason);

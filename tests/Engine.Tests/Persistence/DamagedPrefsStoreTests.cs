@@ -15,32 +15,25 @@ public sealed class DamagedPrefsStoreTests : IDisposable
         ["cut inside the header"] = path => Truncate(path, 60),
         ["cut in half"] = path => Truncate(path, new FileInfo(path).Length / 2),
         ["page overwritten"] = path => Overwrite(path, offset: 4096, RandomBytes(4096)),
-        ["another program's database"] = path =>
-        {
-            File.Delete(path);
-            RawSqlite.Execute(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('ada', 3)");
-        },
-        ["prefs table of another layout"] = path =>
-        {
-            File.Delete(path);
-            RawSqlite.Execute(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); PRAGMA user_version = 1");
-        },
-        ["unknown layout version"] = path => RawSqlite.Execute(path, "PRAGMA user_version = 2"),
     };
 
     [Theory, MemberData(nameof(DamageKinds))]
-    public void A_damaged_file_is_moved_aside_with_one_error_and_the_store_starts_fresh(string damage)
+    public void A_damaged_file_is_moved_aside_with_one_error_and_the_fresh_store_keeps_only_true_values(string damage)
     {
         string file = directory.File("progress.db");
         WriteGoodStore(file);
         Damages[damage](file);
         byte[] damagedBytes = File.ReadAllBytes(file);
 
+        int kept;
         using (var store = new SqlitePrefsStore(file, log))
         {
-            Assert.False(store.HasKey("key0"));
+            kept = Enumerable.Range(0, GoodKeys).Count(i => store.HasKey($"key{i}"));
+            for (int i = 0; i < GoodKeys; i++)
+                Assert.Equal(store.HasKey($"key{i}") ? GoodValue(i) : "", store.GetString($"key{i}"));
             store.SetInt("fresh", 7);
             Assert.Equal(7, store.GetInt("fresh"));
+            Assert.Null(store.Notice);
         }
 
         string error = Assert.Single(log.Errors);
@@ -48,12 +41,66 @@ public sealed class DamagedPrefsStoreTests : IDisposable
             name => !name.EndsWith("-wal") && !name.EndsWith("-shm"));
         Assert.Contains(file, error);
         Assert.Contains(movedAside, error);
+        Assert.Contains($"kept {kept} readable entries", error);
         Assert.Equal(damagedBytes, File.ReadAllBytes(movedAside));
 
         using var reopened = new SqlitePrefsStore(file, log);
         Assert.Equal(7, reopened.GetInt("fresh"));
+        Assert.Equal(kept, Enumerable.Range(0, GoodKeys).Count(i => reopened.HasKey($"key{i}")));
         Assert.Single(log.Errors);
         Assert.Equal("ok", RawSqlite.IntegrityCheck(file));
+    }
+
+    public static TheoryData<string> DamagedPages => new(PageChoices.Keys);
+
+    // Which page of a good store to overwrite; the rows on it are the only ones lost.
+    static readonly Dictionary<string, Func<IReadOnlyList<StorePage>, StorePage>> PageChoices = new()
+    {
+        ["a page of the key index"] = pages => pages.First(p => p.Kind == PageKind.IndexLeaf),
+        ["the first page of rows"] = pages => pages.First(p => p.Kind == PageKind.TableLeaf),
+        ["a page of rows in the middle"] = pages =>
+        {
+            var leaves = pages.Where(p => p.Kind == PageKind.TableLeaf).ToList();
+            return leaves[leaves.Count / 2];
+        },
+        ["the last page of rows"] = pages => pages.Last(p => p.Kind == PageKind.TableLeaf),
+    };
+
+    [Theory, MemberData(nameof(DamagedPages))]
+    public void A_store_with_one_damaged_page_keeps_every_row_on_the_other_pages(string choice)
+    {
+        string file = directory.File("progress.db");
+        WriteGoodStore(file);
+        var page = PageChoices[choice](StorePage.All(file));
+        int lost = page.Kind == PageKind.TableLeaf ? page.CellCount : 0;
+        Overwrite(file, page.Offset, RandomBytes(page.Size));
+
+        using (var store = new SqlitePrefsStore(file, log))
+        {
+            int kept = Enumerable.Range(0, GoodKeys).Count(i => store.HasKey($"key{i}"));
+            Assert.Equal(GoodKeys - lost, kept);
+            for (int i = 0; i < GoodKeys; i++)
+            {
+                if (store.HasKey($"key{i}"))
+                    Assert.Equal(GoodValue(i), store.GetString($"key{i}"));
+            }
+            Assert.Contains($"kept {GoodKeys - lost} readable entries", Assert.Single(log.Errors));
+        }
+        Assert.Equal("ok", RawSqlite.IntegrityCheck(file));
+    }
+
+    [Fact]
+    public void A_fresh_store_left_by_a_salvage_cut_short_becomes_the_store()
+    {
+        // The damaged file was moved aside but the fresh one not yet put in its place.
+        string file = directory.File("progress.db");
+        using (var fresh = new SqlitePrefsStore(file + ".salvaged", new RecordingLog()))
+            fresh.SetInt("Coins", 50_500);
+
+        using (var store = new SqlitePrefsStore(file, log))
+            Assert.Equal(50_500, store.GetInt("Coins"));
+        Assert.False(File.Exists(file + ".salvaged"));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
@@ -101,11 +148,15 @@ public sealed class DamagedPrefsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(directory.Path, "*damaged*"));
     }
 
+    const int GoodKeys = 300;
+
+    static string GoodValue(int i) => $"value {i} " + new string('v', 90);
+
     static void WriteGoodStore(string path)
     {
         using var store = new SqlitePrefsStore(path, new RecordingLog());
-        for (int i = 0; i < 300; i++)
-            store.SetString($"key{i}", new string('v', 100));
+        for (int i = 0; i < GoodKeys; i++)
+            store.SetString($"key{i}", GoodValue(i));
     }
 
     /// <summary>Writes one more key to the store at <paramref name="path"/> and returns the log holding it, as a crash would leave it.</summary>
@@ -117,6 +168,26 @@ public sealed class DamagedPrefsStoreTests : IDisposable
         var bytes = new byte[wal.Length];
         wal.ReadExactly(bytes);
         return bytes;
+    }
+
+    enum PageKind { Other, TableLeaf, IndexLeaf }
+
+    /// <summary>One page of a store file, as its header byte describes it.</summary>
+    sealed record StorePage(long Offset, int Size, PageKind Kind, int CellCount)
+    {
+        public static IReadOnlyList<StorePage> All(string path)
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            int size = bytes[16] << 8 | bytes[17];
+            var pages = new List<StorePage>();
+            // Page 1 holds the schema; the store's own pages follow.
+            for (long offset = size; offset + size <= bytes.Length; offset += size)
+            {
+                var kind = bytes[offset] switch { 0x0D => PageKind.TableLeaf, 0x0A => PageKind.IndexLeaf, _ => PageKind.Other };
+                pages.Add(new StorePage(offset, size, kind, bytes[offset + 3] << 8 | bytes[offset + 4]));
+            }
+            return pages;
+        }
     }
 
     static byte[] RandomBytes(int count)

@@ -43,6 +43,38 @@ public sealed class PrefsCrashChild
         return new ChildWriter(Process.Start(start)!);
     }
 
+    /// <summary>Starts the child with <paramref name="arguments"/> talking line by line over its standard input and output.</summary>
+    public ChildSession StartSession(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(childDll);
+        foreach (string argument in arguments)
+            start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
+        return new ChildSession(Process.Start(start)!);
+    }
+
+    /// <summary>
+    /// Builds tests/PrefsCrashChild/fail_reads.c into <paramref name="directory"/>: a library that,
+    /// preloaded, fails reads of one file while a flag file exists.
+    /// </summary>
+    public static string BuildFailingReads(string directory)
+    {
+        string library = Path.Combine(directory, "fail_reads.so");
+        string source = Path.Combine(FindRepositoryRoot(), "tests", "PrefsCrashChild", "fail_reads.c");
+        var (exitCode, output) = Run("gcc", ["-shared", "-fPIC", "-Wall", "-Werror", "-o", library, source, "-ldl"]);
+        Assert.True(exitCode == 0, $"building fail_reads.so failed:\n{output}");
+        return library;
+    }
+
     static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
 
     static string FindRepositoryRoot()
@@ -65,6 +97,64 @@ public sealed class PrefsCrashChild
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         return (process.ExitCode, output + error.Result);
+    }
+}
+
+/// <summary>A running child driven by lines: one sent, one printed in answer.</summary>
+public sealed class ChildSession : IDisposable
+{
+    readonly Process process;
+    readonly StringBuilder errors = new();
+
+    public ChildSession(Process process)
+    {
+        this.process = process;
+        process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>What the child wrote to its standard error (its log).</summary>
+    public string Errors { get { lock (errors) return errors.ToString(); } }
+
+    public string ReadLine()
+    {
+        string? line = process.StandardOutput.ReadLine();
+        Assert.True(line != null, $"the child stopped early:\n{Errors}");
+        return line;
+    }
+
+    public string Ask(string command)
+    {
+        process.StandardInput.Write(command + "\n");
+        process.StandardInput.Flush();
+        return ReadLine();
+    }
+
+    /// <summary>Closes the child's input and waits for it to end; its exit code.</summary>
+    public int Finish()
+    {
+        process.StandardInput.Close();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the child did not finish");
+        return process.ExitCode;
+    }
+
+    public int WaitForExit()
+    {
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the child did not finish");
+        return process.ExitCode;
+    }
+
+    public void Kill()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+            process.Kill();
+        process.Dispose();
     }
 }
 

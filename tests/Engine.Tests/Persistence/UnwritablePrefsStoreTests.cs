@@ -8,38 +8,44 @@ public sealed class UnwritablePrefsStoreTests : IDisposable
     readonly TempDirectory directory = new();
     readonly RecordingLog log = new();
 
-    [Fact]
-    public void A_read_only_file_still_reads_and_keeps_new_writes_in_memory_with_one_error_per_key()
+    public static TheoryData<string> ReadOnlyPlaces => new(["the file", "the folder", "the file and the folder"]);
+
+    [Theory, MemberData(nameof(ReadOnlyPlaces))]
+    public void A_read_only_store_shows_its_progress_keeps_new_values_in_memory_and_says_they_are_not_saved(string place)
     {
-        string file = directory.File("progress.db");
+        string folder = Path.Combine(directory.Path, "data");
+        string file = Path.Combine(folder, "progress.db");
         using (var setup = new SqlitePrefsStore(file, log))
         {
-            setup.SetInt("stars", 3);
+            setup.SetInt("Coins", 50_500);
             setup.SetString("name", "Ada");
         }
+        byte[] before = File.ReadAllBytes(file);
 
-        using (new Unwritable(file))
+        using (place.Contains("folder") ? new Unwritable(folder) : null)
+        using (place.Contains("file") ? new Unwritable(file) : null)
         using (var store = new SqlitePrefsStore(file, log))
         {
-            Assert.Equal(3, store.GetInt("stars"));
-            Assert.Empty(log.Errors);
+            Assert.Equal(50_500, store.GetInt("Coins"));
+            Assert.Equal("Ada", store.GetString("name"));
+            Assert.Contains("will not be saved", store.Notice);
+            string opened = Assert.Single(log.Errors);
+            Assert.Contains($"{file} is read-only", opened);
 
-            store.SetInt("stars", 4);
-            store.SetInt("stars", 5);
+            store.SetInt("Coins", store.GetInt("Coins") + 100);
             store.SetString("car", "taxi");
             store.DeleteKey("name");
 
-            Assert.Equal(5, store.GetInt("stars"));
+            Assert.Equal(50_600, store.GetInt("Coins"));
             Assert.Equal("taxi", store.GetString("car"));
             Assert.False(store.HasKey("name"));
-            Assert.Collection(log.Errors,
-                e => Assert.Contains($"\"stars\" to progress store {file}", e),
-                e => Assert.Contains($"\"car\" to progress store {file}", e),
-                e => Assert.Contains($"\"name\" to progress store {file}", e));
+            Assert.Single(log.Errors);
         }
 
+        Assert.Equal(before, File.ReadAllBytes(file));
         using var reopened = new SqlitePrefsStore(file, log);
-        Assert.Equal(3, reopened.GetInt("stars"));
+        Assert.Null(reopened.Notice);
+        Assert.Equal(50_500, reopened.GetInt("Coins"));
         Assert.Equal("Ada", reopened.GetString("name"));
         Assert.False(reopened.HasKey("car"));
         Assert.Equal("ok", RawSqlite.IntegrityCheck(file));
