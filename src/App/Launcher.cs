@@ -36,6 +36,8 @@ public static class Launcher
             return 2;
         }
 
+        using var folderLock = DataFolderLock.TryTake(options.DataDir ?? PrefsLocation.DefaultDataDirectory(), log);
+        if (folderLock == null) return ProgressNotice.AlreadyRunning();
         var settings = Settings.Load(options.SettingsFile ?? Settings.DefaultPath(), log);
         using var prefs = SqlitePrefsStore.OpenDefault(log, options.DataDir);
         using var web = new HttpWeb();
@@ -44,6 +46,7 @@ public static class Launcher
         Action? closeWindow = null;
         var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); });
         var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
+        if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)
