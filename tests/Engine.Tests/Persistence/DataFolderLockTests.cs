@@ -1,3 +1,5 @@
+using System.Runtime.Versioning;
+
 namespace Quillet.Engine.Tests;
 
 /// <summary>One copy of the game per data folder, checked across real processes.</summary>
@@ -43,6 +45,23 @@ public sealed class DataFolderLockTests : IClassFixture<PrefsCrashChild>, IDispo
         {
             Assert.Equal("locked", other.ReadLine());
             Assert.Equal(0, other.Finish());
+        }
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact, SupportedOSPlatform("linux")]
+    public void A_read_only_folder_with_its_lock_file_is_still_locked_against_a_second_process()
+    {
+        string folder = Path.Combine(directory.Path, "data");
+        DataFolderLock.TryTake(folder, log)!.Dispose();
+
+        using (new Unwritable(folder))
+        using (new Unwritable(Path.Combine(folder, DataFolderLock.FileName)))
+        using (var first = child.StartSession(["--lock", folder]))
+        {
+            Assert.Equal("locked", first.ReadLine());
+            Assert.Null(DataFolderLock.TryTake(folder, log));
+            Assert.Equal(0, first.Finish());
         }
         Assert.Empty(log.Errors);
     }
