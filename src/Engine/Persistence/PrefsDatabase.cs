@@ -8,7 +8,8 @@ namespace Quillet.Engine;
 /// <param name="Connection">The open file, or null when the store runs in memory only.</param>
 /// <param name="ReadOnly">The file can be read but not written: new values stay in memory.</param>
 /// <param name="Notice">What the player should be told about their progress, or null when it is saved as usual.</param>
-sealed record OpenedStore(SqliteConnection? Connection, bool ReadOnly, string? Notice);
+/// <param name="Kept">Rows read from a damaged file that could not be replaced, for the run to start from.</param>
+sealed record OpenedStore(SqliteConnection? Connection, bool ReadOnly, string? Notice, IReadOnlyList<SalvagedRow>? Kept = null);
 
 /// <summary>
 /// Opens the progress store's SQLite file: checks it, creates it when new, replaces a damaged
@@ -31,6 +32,7 @@ static class PrefsDatabase
     const string OtherLayoutNotice = "Your progress was saved by another version of Quillet Drive. It is left as it is; this run's progress will not be saved.";
     const string ReadOnlyNotice = "Your progress folder is read-only: your progress is shown, but this run's progress will not be saved.";
     const string NotSavedNotice = "Your progress cannot be opened: this run's progress will not be saved.";
+    const string DamagedNotice = "Your progress file is damaged and cannot be replaced: what could be read is shown, but this run's progress will not be saved.";
 
     /// <summary>Opens the file at the full <paramref name="path"/>; never throws, every problem ends as a log line.</summary>
     public static OpenedStore Open(string path, ILog log)
@@ -58,18 +60,14 @@ static class PrefsDatabase
         SqliteConnection connection;
         try
         {
-            connection = Prepare(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate)));
+            connection = Connect(path);
         }
         catch (DamagedStoreException damage)
         {
-            if (!ReplaceDamaged(path, damage, log))
-                return new OpenedStore(null, false, NotSavedNotice);
-            connection = Prepare(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate)));
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_READONLY or SQLITE_CANTOPEN or SQLITE_PERM && File.Exists(path))
-        {
-            // A folder we may not write to: its shared-memory and log files cannot be made.
-            connection = PrepareReadOnly(path);
+            var rows = PrefsSalvage.ReadableRows(path);
+            if (!ReplaceDamaged(path, damage, rows, log))
+                return new OpenedStore(null, false, DamagedNotice, rows);
+            connection = Connect(path);
         }
 
         if (!IsReadOnly(connection))
@@ -86,7 +84,7 @@ static class PrefsDatabase
         return new OpenedStore(connection, true, ReadOnlyNotice);
     }
 
-    static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    public static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
         Mode = mode,
@@ -94,6 +92,19 @@ static class PrefsDatabase
         Pooling = false,
         DefaultTimeout = BusyTimeoutMs / 1000,
     }.ToString();
+
+    static SqliteConnection Connect(string path)
+    {
+        try
+        {
+            return Prepare(new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate)));
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_READONLY or SQLITE_CANTOPEN or SQLITE_PERM && File.Exists(path))
+        {
+            // A folder we may not write to: its shared-memory and log files cannot be made.
+            return PrepareReadOnly(path);
+        }
+    }
 
     static SqliteConnection PrepareReadOnly(string path)
     {
@@ -103,11 +114,16 @@ static class PrefsDatabase
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_CANTOPEN or SQLITE_READONLY)
         {
-            // No shared-memory file and no right to make one: read the file as a fixed image.
-            string uri = new Uri(path).AbsoluteUri + "?immutable=1";
-            return Prepare(new SqliteConnection(ConnectionString(uri, SqliteOpenMode.ReadOnly)));
+            return Prepare(new SqliteConnection(ImmutableConnectionString(path)));
         }
     }
+
+    /// <summary>
+    /// Reads the file as a fixed image, for a folder with no shared-memory file beside the store
+    /// and no right to make one.
+    /// </summary>
+    public static string ImmutableConnectionString(string path) =>
+        ConnectionString(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
 
     /// <summary>Opens, checks and (when it can be written) sets up the connection; throws when the file is not a usable store.</summary>
     static SqliteConnection Prepare(SqliteConnection connection)
@@ -205,9 +221,8 @@ static class PrefsDatabase
     /// Puts a fresh store holding every row still readable in place of the damaged file, which is
     /// kept beside it. The rows are on disk in the new file before the damaged one is moved.
     /// </summary>
-    static bool ReplaceDamaged(string path, DamagedStoreException damage, ILog log)
+    static bool ReplaceDamaged(string path, DamagedStoreException damage, IReadOnlyList<SalvagedRow> rows, ILog log)
     {
-        var rows = PrefsSalvage.ReadableRows(path);
         string fresh = SalvagePath(path);
         string movedTo;
         try
@@ -218,7 +233,7 @@ static class PrefsDatabase
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
             DeleteWithJournal(fresh);
-            log.Error($"Progress store {path} is damaged ({damage.Message}) and cannot be moved aside ({Reason(e)}); progress of this run is kept in memory only.");
+            log.Error($"Progress store {path} is damaged ({damage.Message}) and cannot be moved aside ({Reason(e)}); its {rows.Count} readable entries and the progress of this run are kept in memory only.");
             return false;
         }
         File.Move(fresh, path);

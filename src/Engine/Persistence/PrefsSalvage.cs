@@ -22,13 +22,7 @@ static class PrefsSalvage
         SqliteConnection? connection = null;
         try
         {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            connection.Open();
+            connection = OpenReadOnly(path);
             PrefsDatabase.CheckSchema(connection);
             Scan(connection, $"{Columns} ORDER BY rowid", rows);
             Scan(connection, $"{Columns} ORDER BY rowid DESC", rows);
@@ -46,6 +40,24 @@ static class PrefsSalvage
         }
         // A damaged index could let one key through twice; the store holds it once.
         return rows.Values.DistinctBy(row => row.Key).ToList();
+    }
+
+    static SqliteConnection OpenReadOnly(string path)
+    {
+        var connection = new SqliteConnection(PrefsDatabase.ConnectionString(path, SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            PrefsDatabase.Query(connection, "SELECT count(*) FROM sqlite_master");
+            return connection;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_CANTOPEN or SQLITE_READONLY)
+        {
+            connection.Dispose();
+            connection = new SqliteConnection(PrefsDatabase.ImmutableConnectionString(path));
+            connection.Open();
+            return connection;
+        }
     }
 
     static void Scan(SqliteConnection connection, string sql, SortedDictionary<long, SalvagedRow> rows)

@@ -38,6 +38,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         connection = opened.Connection;
         inMemoryOnly = opened.Connection == null || opened.ReadOnly;
         Notice = opened.Notice;
+        foreach (var row in opened.Kept ?? [])
+            unsaved[row.Key] = row.Value;
     }
 
     /// <summary>Opens the store in <paramref name="dataDirectory"/> (the --data-dir option) or in the user's data directory.</summary>
@@ -49,7 +51,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     /// <summary>
     /// A line for the player when this run's progress will not be saved (the file is read-only,
-    /// of another version, or cannot be opened); null when it is saved as usual.
+    /// of another version, damaged and not replaceable, or cannot be opened); null when it is saved as usual.
     /// </summary>
     public string? Notice { get; }
 

@@ -148,11 +148,11 @@ public sealed class DamagedPrefsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(directory.Path, "*damaged*"));
     }
 
-    const int GoodKeys = 300;
+    internal const int GoodKeys = 300;
 
-    static string GoodValue(int i) => $"value {i} " + new string('v', 90);
+    internal static string GoodValue(int i) => $"value {i} " + new string('v', 90);
 
-    static void WriteGoodStore(string path)
+    internal static void WriteGoodStore(string path)
     {
         using var store = new SqlitePrefsStore(path, new RecordingLog());
         for (int i = 0; i < GoodKeys; i++)
@@ -170,27 +170,7 @@ public sealed class DamagedPrefsStoreTests : IDisposable
         return bytes;
     }
 
-    enum PageKind { Other, TableLeaf, IndexLeaf }
-
-    /// <summary>One page of a store file, as its header byte describes it.</summary>
-    sealed record StorePage(long Offset, int Size, PageKind Kind, int CellCount)
-    {
-        public static IReadOnlyList<StorePage> All(string path)
-        {
-            byte[] bytes = File.ReadAllBytes(path);
-            int size = bytes[16] << 8 | bytes[17];
-            var pages = new List<StorePage>();
-            // Page 1 holds the schema; the store's own pages follow.
-            for (long offset = size; offset + size <= bytes.Length; offset += size)
-            {
-                var kind = bytes[offset] switch { 0x0D => PageKind.TableLeaf, 0x0A => PageKind.IndexLeaf, _ => PageKind.Other };
-                pages.Add(new StorePage(offset, size, kind, bytes[offset + 3] << 8 | bytes[offset + 4]));
-            }
-            return pages;
-        }
-    }
-
-    static byte[] RandomBytes(int count)
+    internal static byte[] RandomBytes(int count)
     {
         var bytes = new byte[count];
         new Random(20240611).NextBytes(bytes);
@@ -203,7 +183,7 @@ public sealed class DamagedPrefsStoreTests : IDisposable
         stream.SetLength(length);
     }
 
-    static void Overwrite(string path, long offset, byte[] bytes)
+    internal static void Overwrite(string path, long offset, byte[] bytes)
     {
         using var stream = new FileStream(path, FileMode.Open);
         stream.Position = offset;

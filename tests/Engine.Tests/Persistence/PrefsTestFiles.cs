@@ -99,3 +99,23 @@ sealed class Unwritable : IDisposable
         Assert.True(chattr.ExitCode == 0, $"chattr {flag} {path}: {error}");
     }
 }
+
+enum PageKind { Other, TableLeaf, IndexLeaf }
+
+/// <summary>One page of a store file, as its header byte describes it.</summary>
+sealed record StorePage(long Offset, int Size, PageKind Kind, int CellCount)
+{
+    public static IReadOnlyList<StorePage> All(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        int size = bytes[16] << 8 | bytes[17];
+        var pages = new List<StorePage>();
+        // Page 1 holds the schema; the store's own pages follow.
+        for (long offset = size; offset + size <= bytes.Length; offset += size)
+        {
+            var kind = bytes[offset] switch { 0x0D => PageKind.TableLeaf, 0x0A => PageKind.IndexLeaf, _ => PageKind.Other };
+            pages.Add(new StorePage(offset, size, kind, bytes[offset + 3] << 8 | bytes[offset + 4]));
+        }
+        return pages;
+    }
+}

@@ -96,5 +96,31 @@ public sealed class UnwritablePrefsStoreTests : IDisposable
         Assert.Equal([file], Directory.GetFiles(locked));
     }
 
+    [Fact]
+    public void A_damaged_store_that_cannot_be_replaced_shows_what_could_be_read_and_is_left_as_found()
+    {
+        string locked = Path.Combine(directory.Path, "locked");
+        string file = Path.Combine(locked, "progress.db");
+        DamagedPrefsStoreTests.WriteGoodStore(file);
+        var indexPage = StorePage.All(file).First(p => p.Kind == PageKind.IndexLeaf);
+        DamagedPrefsStoreTests.Overwrite(file, indexPage.Offset, DamagedPrefsStoreTests.RandomBytes(indexPage.Size));
+        byte[] damaged = File.ReadAllBytes(file);
+
+        using (new Unwritable(locked))
+        using (var store = new SqlitePrefsStore(file, log))
+        {
+            string error = Assert.Single(log.Errors);
+            Assert.Contains("cannot be moved aside", error);
+            Assert.Contains($"its {DamagedPrefsStoreTests.GoodKeys} readable entries", error);
+            Assert.Contains("will not be saved", store.Notice);
+            for (int i = 0; i < DamagedPrefsStoreTests.GoodKeys; i++)
+                Assert.Equal(DamagedPrefsStoreTests.GoodValue(i), store.GetString($"key{i}"));
+            store.SetString("key0", "changed");
+            Assert.Equal("changed", store.GetString("key0"));
+        }
+        Assert.Equal(damaged, File.ReadAllBytes(file));
+        Assert.Equal([file], Directory.GetFiles(locked));
+    }
+
     public void Dispose() => directory.Dispose();
 }
