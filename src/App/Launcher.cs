@@ -37,7 +37,7 @@ public static class Launcher
         }
 
         using var folderLock = DataFolderLock.TryTake(options.DataDir ?? PrefsLocation.DefaultDataDirectory(), log);
-        if (folderLock == null) return ProgressNotice.AlreadyRunning();
+        if (folderLock == null) return ProgressNotice.AlreadyRunning(options, content, log);
         var settings = Settings.Load(options.SettingsFile ?? Settings.DefaultPath(), log);
         using var prefs = SqlitePrefsStore.OpenDefault(log, options.DataDir);
         using var web = new HttpWeb();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine;
+using Quillet.Engine.Desktop;
 
 namespace Quillet.App;
 
@@ -9,9 +10,15 @@ static class ProgressNotice
     /// <summary>Exit code of a second copy of the game.</summary>
     public const int AlreadyRunningExitCode = 3;
 
-    public static int AlreadyRunning()
+    /// <summary>Says so on the console and, unless headless, for a few seconds in a window of its own.</summary>
+    public static int AlreadyRunning(LaunchOptions options, IContentSource content, ILog log)
     {
         Console.Error.WriteLine(DataFolderLock.AlreadyRunning);
+        if (options.Headless)
+            return AlreadyRunningExitCode;
+        var runtime = new Runtime(content, new MemoryPrefsStore(), log);
+        AddBand(runtime, DataFolderLock.AlreadyRunning, Vector2.Zero, 0f, 44);
+        new DesktopHost().Run(runtime, options.Frames ?? 300, options.FixedDt, options.Screenshot);
         return AlreadyRunningExitCode;
     }
 
@@ -22,16 +29,22 @@ static class ProgressNotice
     public static void Show(Runtime runtime, string notice)
     {
         Console.Error.WriteLine(notice);
+        AddBand(runtime, notice, new Vector2(0f, 1f), 36f, 22);
+    }
+
+    // A shaded band from the anchor height to the top of the screen, plus the given height, with the text in its middle.
+    static void AddBand(Runtime runtime, string text, Vector2 anchorMin, float height, int fontSize)
+    {
         runtime.MakeCurrent();
         var canvas = new GameObject("ProgressNotice").AddComponent<Canvas>();
         canvas.sortingOrder = int.MaxValue;
-        var band = Element(canvas, "Band", new Vector2(0f, 1f), new Vector2(0f, 36f));
+        var band = Element(canvas, "Band", anchorMin, new Vector2(0f, height));
         var shade = band.gameObject.AddComponent<Image>();
         shade.color = new Color(0.55f, 0.1f, 0.05f, 0.85f);
         shade.raycastTarget = false;
-        var label = Element(band, "Text", new Vector2(0f, 0f), new Vector2(-40f, 0f)).gameObject.AddComponent<Text>();
-        label.text = notice;
-        label.fontSize = 22;
+        var label = Element(band, "Text", Vector2.Zero, new Vector2(-40f, 0f)).gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
         label.alignment = TextAnchor.MiddleCenter;
         label.color = Color.white;
         label.raycastTarget = false;

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Quillet.Engine;
+using Raylib_cs;
 
 namespace Quillet.App.Tests;
 
@@ -26,6 +27,32 @@ public sealed class ProgressStoreRunTests
             "--data-dir", dir.Path, "--settings", dir.File("settings.json"));
         Assert.True(alone.ExitCode == 0, alone.Output);
         Assert.True(File.Exists(dir.File(PrefsLocation.FileName)));
+    }
+
+    [WindowFact]
+    public void A_second_copy_with_a_window_says_so_in_it()
+    {
+        using var dir = new TempDir();
+        string shot = dir.File("second.png");
+        using (DataFolderLock.TryTake(dir.Path, new RecordingLog()))
+        {
+            var second = AppRun.Start("--scene", "DrivingSandbox", "--frames", "10", "--screenshot", shot,
+                "--data-dir", dir.Path, "--settings", dir.File("settings.json"));
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains("Quillet Drive is already running", second.Output);
+        }
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The message's band fills the window; the scene was never loaded.
+            var middleLeft = Raylib.GetImageColor(image, image.Width / 10, image.Height / 2);
+            Assert.True(middleLeft.R > 100 && middleLeft.G < 80 && middleLeft.B < 80, $"not the notice's red: {middleLeft.R} {middleLeft.G} {middleLeft.B}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Assert.False(File.Exists(dir.File(PrefsLocation.FileName)));
     }
 
     [Fact]
