@@ -88,10 +88,10 @@ static class TransportVehicles
     {
         var chevrons = new JsonArray();
         foreach (double yaw in new[] { 0.0, 180.0 })
-            chevrons.Add(Node(yaw == 0 ? "Front" : "Back", new JsonObject { ["rotation"] = Vector(90, yaw, 0), ["scale"] = Vector(1.1, 1, 0.42) }, Models("Props/Arrow")));
+            chevrons.Add(Node(yaw == 0 ? "Front" : "Back", new JsonObject { ["rotation"] = Vector(90, yaw, 0), ["scale"] = Vector(0.8, 1, 0.3) }, Models("Props/Arrow")));
         var bob = Component("Animator", new JsonObject
         {
-            ["states"] = new JsonArray { State("Bob", "", Track("", "Position", [0, height, 0], [0, height + 0.5, 0], 0.8, wrap: "PingPong")) },
+            ["states"] = new JsonArray { State("Bob", "", Track("", "Position", [0, height, 0], [0, height + 0.4, 0], 0.8, wrap: "PingPong")) },
         });
         var children = new JsonArray { Node("Marker", new JsonObject { ["position"] = Vector(0, height, 0) }, new JsonArray { bob }, chevrons) };
         if (pointer != null) foreach (var part in PointerParts(pointer, "Indicator/Aim", 1.9, id)) children.Add(part);
