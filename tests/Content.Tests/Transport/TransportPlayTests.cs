@@ -156,6 +156,30 @@ public sealed class TransportPlayTests(GameContent content)
     }
 
     [Fact]
+    public void Back_from_the_motorbike_to_a_car_the_car_view_is_drawn_over_the_parked_bike()
+    {
+        // Motorbike transport level 8: car, motorbike, car. Both camera objects stay on after the first hand-over.
+        var run = new TransportRun(content, GameModes.BikeTransport, levelIndex: 7, unlocked: 7);
+        run.Run(1f);
+        var level = GameControllerBike.instance!;
+        var chase = level.CarCamera.GetComponentInChildren<Camera>()!;
+        var bikeView = level.BikeCamera.GetComponent<Camera>()!;
+
+        run.ParkIn(run.Vehicle(1), run.Bay(1), BayDepth);
+        run.RunUntil(() => run.Vehicle(2).activeSelf, 3f, "the hand-over to the motorbike");
+        run.Run(0.1f);
+        Assert.Same(bikeView, Camera.allCameras[^1]);
+
+        run.ParkIn(run.Vehicle(2), run.Bay(2), 3.6f);
+        run.RunUntil(() => run.Vehicle(3).activeSelf, 3f, "the hand-over to the last car");
+        run.Run(0.1f);
+        Assert.True(level.BikeCamera.activeSelf, "the motorbike camera object stays as it was");
+        Assert.Same(chase, Camera.allCameras[^1]);
+        Assert.Same(run.Vehicle(3).transform, VehicleCamera.active!.target);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Fact]
     public void The_rewarded_extra_time_resumes_a_timed_out_level_from_00_30()
     {
         var run = new TransportRun(content, GameModes.CarTransport, levelIndex: 0, withAds: true);
