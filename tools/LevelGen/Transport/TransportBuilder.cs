@@ -48,6 +48,12 @@ sealed class TransportBuilder
         plan.Lot = (-HalfWidth, -6, HalfWidth, L + (row.Loading ? 8 : 4));
         LayLegs();
         foreach (var leg in plan.Legs) MarkClear(leg);
+        if (Town)
+        {
+            // The streets across the south and north of the block stay open: vehicles turn there.
+            plan.Clear.Add(Footprint.Of(new Pose(0, (-6 + BlockSpan.South) / 2, 0), row.Width, BlockSpan.South + 6));
+            plan.Clear.Add(Footprint.Of(new Pose(0, (BlockSpan.North + plan.Lot.MaxZ) / 2, 0), row.Width, plan.Lot.MaxZ - BlockSpan.North));
+        }
         LayWalls();
         if (Town) LayBlock();
         ScatterCones();
@@ -121,12 +127,6 @@ sealed class TransportBuilder
             plan.Clear.Add(Footprint.Of(rear.Offset((TransportPlan.LoadingAt - 8 + 11.5) / 2), 4, 11.5 - TransportPlan.LoadingAt + 8));
         if (leg.Index == 0 && plan.PickUp is { } pick)
             plan.Clear.Add(Footprint.Of(pick.Pose.Offset(0, -3.5), 6, 3));
-        if (Town)
-        {
-            // The streets across the south and north of the block stay open: vehicles turn there.
-            plan.Clear.Add(Footprint.Of(new Pose(0, (-6 + BlockSpan.South) / 2, 0), row.Width, BlockSpan.South + 6));
-            plan.Clear.Add(Footprint.Of(new Pose(0, (BlockSpan.North + plan.Lot.MaxZ) / 2, 0), row.Width, plan.Lot.MaxZ - BlockSpan.North));
-        }
     }
 
     static Footprint Segment((double X, double Z) a, (double X, double Z) b, double width)
