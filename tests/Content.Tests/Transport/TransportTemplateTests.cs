@@ -68,7 +68,7 @@ public sealed class TransportTemplateTests(GameContent content)
         if (row.Passengers)
         {
             var pick = template.GetComponentsInChildren<Transform>(includeInactive: true).Single(t => t.CompareTag(MissionTags.PikPoint));
-            Assert.Equal(3, pick.childCount);
+            Assert.True(pick.childCount >= 3, "a pick-up point has its marker, camera and waiting group as children 0 to 2");
             Assert.NotNull(pick.GetChild(1).GetComponent<Camera>());
             var waiting = pick.GetChild(2).Cast<Transform>().ToList();
             Assert.True(waiting.Count >= 2, "a pick-up needs two passengers to board");

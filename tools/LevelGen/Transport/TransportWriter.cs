@@ -117,6 +117,13 @@ static class TransportWriter
         return Node("Marker", new JsonObject { ["position"] = Vector(0, 2.2, 0) }, new JsonArray { bob }, chevrons);
     }
 
+    /// <summary>A striped band across the road where the car stops; its stripes scroll (the level controller moves them).</summary>
+    static JsonObject StopLine() => Node("StopLine", new JsonObject
+    {
+        ["position"] = Vector(0, -0.99, 0.9),
+        ["scale"] = Vector(4, 0.01, 0.5),
+    }, Models("Primitives/Box", "materials/ScrollStripesBay"));
+
     /// <summary>The stop's camera, ahead and to the left of the held car, looking at it; switched on by the stop.</summary>
     static JsonObject StopCamera(string name)
     {
@@ -140,7 +147,7 @@ static class TransportWriter
         var group = Node("Waiting", new JsonObject { ["position"] = Vector(-TransportBuilder.GroupOffset, 0, 0) }, children: waiting);
         return Node("PickUp", new JsonObject { ["position"] = Vector(stop.Pose.X, 1, stop.Pose.Z) },
             new JsonArray { Box(0, 0, 0, 3.6, 2, 1.2, trigger: true) },
-            new JsonArray { StopMarker(), StopCamera("PickCam"), group }, tag: "PikPoint");
+            new JsonArray { StopMarker(), StopCamera("PickCam"), group, StopLine() }, tag: "PikPoint");
     }
 
     /// <summary>
@@ -151,7 +158,7 @@ static class TransportWriter
     {
         var point = Node("DropPoint", new JsonObject { ["position"] = Vector(0, 1, 0) },
             new JsonArray { Box(0, 0, 0, 3.6, 2, 1.2, trigger: true) },
-            new JsonArray { StopMarker(), StopCamera("DropCam") }, tag: "DropPoint");
+            new JsonArray { StopMarker(), StopCamera("DropCam"), StopLine() }, tag: "DropPoint");
         var leaving = new JsonArray();
         for (int i = 0; i < 2; i++)
             leaving.Add(Node("Leaver" + (i + 1), new JsonObject { ["position"] = Vector(-1.2 * i, 0, 0), ["rotation"] = Vector(0, 90, 0) },
