@@ -36,7 +36,7 @@ static class TransportVehicles
         var children = new JsonArray();
         foreach (var w in new[] { "FL", "FR", "RL", "RR" }) children.Add(Node("Wheel" + w, components: Models("Vehicles/Wheel")));
         children.Add(Node("All Audio Sources", children: new JsonArray { Node("Engine", components: new JsonArray { EngineSound(1.0) }) }));
-        children.Add(Indicator(id, 2.7, pointer));
+        children.Add(Indicator(id, 2.7, 1.0, pointer));
         if (arrow != null) foreach (var part in Arrow(id, arrow, 2.2)) children.Add(part);
         return Root(id, name, components, children);
     }
@@ -64,7 +64,7 @@ static class TransportVehicles
                 Component("CapsuleCollider", new JsonObject { ["center"] = Vector(0, 1.3, -0.25), ["radius"] = Number(0.2), ["height"] = Number(1.0) }),
             }),
         });
-        var children = new JsonArray { body, Indicator(id, 2.3, null) };
+        var children = new JsonArray { body, Indicator(id, 2.3, 0.7, null) };
         if (arrow != null) foreach (var part in Arrow(id, arrow, 1.8)) children.Add(part);
         return Root(id, name, components, children);
     }
@@ -84,11 +84,11 @@ static class TransportVehicles
     }
 
     /// <summary>Bobbing chevrons over the vehicle: this is the one to drive now. Out once it is parked.</summary>
-    static JsonObject Indicator(string id, double height, JsonObject? pointer)
+    static JsonObject Indicator(string id, double height, double size, JsonObject? pointer)
     {
         var chevrons = new JsonArray();
         foreach (double yaw in new[] { 0.0, 180.0 })
-            chevrons.Add(Node(yaw == 0 ? "Front" : "Back", new JsonObject { ["rotation"] = Vector(90, yaw, 0), ["scale"] = Vector(0.8, 1, 0.3) }, Models("Props/Arrow")));
+            chevrons.Add(Node(yaw == 0 ? "Front" : "Back", new JsonObject { ["rotation"] = Vector(90, yaw, 0), ["scale"] = Vector(0.8 * size, 1, 0.3 * size) }, Models("Props/Arrow")));
         var bob = Component("Animator", new JsonObject
         {
             ["states"] = new JsonArray { State("Bob", "", Track("", "Position", [0, height, 0], [0, height + 0.4, 0], 0.8, wrap: "PingPong")) },
