@@ -1,10 +1,10 @@
 using System.Globalization;
 using Quillet.LevelGen;
 
-// Writes the car parking level templates and the parts they embed.
+// Writes the parking and transport level templates, the parts they embed and the transport vehicles.
 // Usage: dotnet run --project tools/LevelGen [-- TEMPLATES_DIR]   (default: content/templates of this repository)
 string output = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "content", "templates");
-foreach (var (path, text) in TemplateWriter.All())
+foreach (var (path, text) in TemplateWriter.All().Concat(TransportWriter.All()))
 {
     var file = Path.Combine(output, path);
     Directory.CreateDirectory(Path.GetDirectoryName(file)!);

@@ -19,7 +19,7 @@ static class TemplateWriter
         }
     }
 
-    static string Write(JsonNode document) => CompactJson.Write(document, Header);
+    internal static string Write(JsonNode document) => CompactJson.Write(document, Header);
 
     static JsonObject PartDocument(Part part)
     {
@@ -48,7 +48,7 @@ static class TemplateWriter
         }
     }
 
-    static JsonObject Box(double cx, double cy, double cz, double sx, double sy, double sz, bool trigger = false)
+    internal static JsonObject Box(double cx, double cy, double cz, double sx, double sy, double sz, bool trigger = false)
     {
         var fields = new JsonObject();
         if (trigger) fields["isTrigger"] = true;
@@ -57,14 +57,14 @@ static class TemplateWriter
         return Component("BoxCollider", fields);
     }
 
-    static JsonObject Component(string type, JsonObject? fields = null)
+    internal static JsonObject Component(string type, JsonObject? fields = null)
     {
         var component = new JsonObject { ["type"] = type };
         if (fields != null) component["fields"] = fields;
         return component;
     }
 
-    static JsonObject Transform(Pose pose, double y = 0, double? scaleX = null, double scaleY = 1)
+    internal static JsonObject Transform(Pose pose, double y = 0, double? scaleX = null, double scaleY = 1)
     {
         var transform = new JsonObject { ["position"] = Vector(pose.X, y, pose.Z) };
         if (Math.Round(pose.Yaw, 3) != 0) transform["rotation"] = Vector(0, pose.Yaw, 0);
@@ -72,7 +72,7 @@ static class TemplateWriter
         return transform;
     }
 
-    static JsonObject Node(string name, JsonObject? transform = null, JsonArray? components = null, JsonArray? children = null, string? tag = null)
+    internal static JsonObject Node(string name, JsonObject? transform = null, JsonArray? components = null, JsonArray? children = null, string? tag = null)
     {
         var node = new JsonObject { ["name"] = name };
         if (tag != null) node["tag"] = tag;
@@ -82,7 +82,7 @@ static class TemplateWriter
         return node;
     }
 
-    static JsonObject Group(string name, IEnumerable<JsonObject> children) => Node(name, children: new JsonArray(children.ToArray<JsonNode>()));
+    internal static JsonObject Group(string name, IEnumerable<JsonObject> children) => Node(name, children: new JsonArray(children.ToArray<JsonNode>()));
 
     const string HandOverTag = "HandOverPoint";
 
@@ -117,9 +117,9 @@ static class TemplateWriter
         return new JsonObject { ["object"] = Node(plan.Name, children: children) };
     }
 
-    static JsonArray Models(string model) => new() { Component("MeshRenderer", new JsonObject { ["model"] = model }) };
+    internal static JsonArray Models(string model) => new() { Component("MeshRenderer", new JsonObject { ["model"] = model }) };
 
-    static JsonArray Models(string model, string material) => new()
+    internal static JsonArray Models(string model, string material) => new()
     {
         Component("MeshRenderer", new JsonObject { ["model"] = model, ["sharedMaterials"] = new JsonArray { new JsonObject { ["asset"] = material } } }),
     };
@@ -142,7 +142,7 @@ static class TemplateWriter
         ["scale"] = Vector(patch.MaxX - patch.MinX, 0.01, patch.MaxZ - patch.MinZ),
     }, Models("Primitives/Box", Materials.Grass));
 
-    static JsonObject Embedded(Piece piece)
+    internal static JsonObject Embedded(Piece piece)
     {
         var node = new JsonObject { ["template"] = piece.Part.TemplatePath, ["transform"] = Transform(piece.Pose, scaleX: piece.ScaleX, scaleY: piece.Part.ScaleY) };
         return node;
@@ -153,7 +153,7 @@ static class TemplateWriter
     /// the trigger volume, a rising glow and a bobbing sign, so it stands out from the painted
     /// bays around it. A two-car level's hand-over bay is drawn the same, under its own tag.
     /// </summary>
-    static JsonObject BayNode(Bay bay, string name, int seed, bool target, string tag = "ParkPoint")
+    internal static JsonObject BayNode(Bay bay, string name, int seed, bool target, string tag = "ParkPoint")
     {
         var lines = Node("Lines", new JsonObject
         {
@@ -202,7 +202,7 @@ static class TemplateWriter
         return Node(name, Transform(bay.Pose, y: 0.006), components, new JsonArray { lines, highlight, glow, marker }, tag: tag);
     }
 
-    static JsonObject CoinNode(Pose at)
+    internal static JsonObject CoinNode(Pose at)
     {
         var disc = Node("Disc", new JsonObject
         {
@@ -223,7 +223,7 @@ static class TemplateWriter
         return Node("Coin", Transform(at with { Yaw = 0 }), components, new JsonArray { disc, sparkle }, tag: "coin");
     }
 
-    static JsonObject State(string name, string next, params JsonObject[] tracks)
+    internal static JsonObject State(string name, string next, params JsonObject[] tracks)
     {
         var state = new JsonObject { ["name"] = name };
         if (next.Length > 0) state["next"] = next;
@@ -231,7 +231,7 @@ static class TemplateWriter
         return state;
     }
 
-    static JsonObject Track(string target, string property, double[] from, double[] to, double duration, string? wrap = null, bool smooth = true)
+    internal static JsonObject Track(string target, string property, double[] from, double[] to, double duration, string? wrap = null, bool smooth = true)
     {
         var track = new JsonObject();
         if (target.Length > 0) track["target"] = target;
