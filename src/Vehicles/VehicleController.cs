@@ -1,0 +1,99 @@
+using System.Numerics;
+using Quillet.Engine;
+
+namespace Quillet.Vehicles;
+
+/// <summary>
+/// What a car and a motorbike share: the player's inputs and can-control flag, the body on
+/// its ray-cast wheels, the wheel layout taken from the vehicle's model, the wheel models the
+/// controller places, and putting the vehicle back on its wheels.
+/// </summary>
+/// <remarks>
+/// Local frame: +Z forward, +Y up, the origin on the ground under the middle of the vehicle.
+/// When a model of the vehicle (on its object or a child) names the wheel centres, those
+/// centres give the wheel positions and radius (a wheel centre stands one radius above the
+/// ground), so content never repeats a model's measurements.
+/// </remarks>
+public abstract class VehicleController : Behaviour, IPhysicsSubstep
+{
+    // Inputs: gas, brake and handbrake 0..1, steer -1 (left) .. 1 (right).
+    public float gas;
+    public float brake;
+    public float steer;
+    public float handbrake;
+    public bool canControl = true;
+
+    /// <summary>Optional wheel models, in the order of <see cref="WheelAnchors"/>; the controller turns and places them.</summary>
+    public Transform?[] wheelModels = [];
+
+    protected Rigidbody? body;
+    private protected RayWheel[] wheels = [];
+    protected float steerAngle;
+
+    public Rigidbody? rigidbody => body;
+    /// <summary>Signed speed along the vehicle's forward axis, m/s.</summary>
+    public float forwardSpeed { get; protected set; }
+    public float speedKmh => body == null ? 0f : body.velocity.Length() * 3.6f;
+    public bool isGrounded => wheels.Any(w => w.Grounded);
+
+    /// <summary>The model anchors that name the wheel centres, in wheel order.</summary>
+    protected abstract string[] WheelAnchors { get; }
+    protected abstract float CenterOfMassHeight { get; }
+    /// <summary>How far a reset lifts the vehicle, m.</summary>
+    protected abstract float ResetLift { get; }
+
+    /// <summary>Takes the wheel centres of the model, in vehicle space and wheel order.</summary>
+    protected abstract void TakeWheelLayout(Vector3[] centres);
+
+    private protected abstract RayWheel[] BuildWheels();
+
+    public abstract void PhysicsSubstep(float dt);
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        if (body == null)
+        {
+            Debug.LogError($"{GetType().Name} on '{gameObject.name}' needs a Rigidbody on the same object");
+            return;
+        }
+        body.canSleep = false;
+        body.centerOfMass = new Vector3(0f, CenterOfMassHeight, 0f);
+        if (ModelWheelCentres() is { } centres) TakeWheelLayout(centres);
+        wheels = BuildWheels();
+        PhysicsWorld.Of(this).AddSubstepHandler(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (body != null) PhysicsWorld.Of(this).RemoveSubstepHandler(this);
+    }
+
+    /// <summary>Upright at the current heading, lifted, standing still.</summary>
+    public virtual void Reset() => Upright.Put(transform, body, ResetLift);
+
+    // The first model on the vehicle or below it that names every wheel centre.
+    Vector3[]? ModelWheelCentres()
+    {
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var anchors = renderer.modelAsset?.anchors;
+            if (anchors == null || !WheelAnchors.All(anchors.ContainsKey)) continue;
+            return WheelAnchors.Select(a => transform.InverseTransformPoint(renderer.transform.TransformPoint(anchors[a]))).ToArray();
+        }
+        return null;
+    }
+
+    protected override void LateUpdate()
+    {
+        for (int i = 0; i < wheelModels.Length && i < wheels.Length; i++)
+        {
+            var model = wheelModels[i];
+            if (model == null) continue;
+            var w = wheels[i];
+            float drop = w.Grounded ? w.Travel - w.Compression : w.Travel;
+            model.position = transform.TransformPoint(w.Mount - new Vector3(0f, drop, 0f));
+            model.rotation = transform.rotation * MathX.Euler(w.SpinDegrees, w.SteerDegrees, 0f);
+        }
+    }
+}
