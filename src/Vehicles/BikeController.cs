@@ -74,22 +74,14 @@ public sealed class BikeController : VehicleController
         rider?.Remount();
     }
 
-    public override void PhysicsSubstep(float dt)
-    {
-        if (body == null || !body.isActiveAndEnabled || body.isKinematic) return;
-        var rotation = body.rotation;
-        var origin = body.position;
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        float mass = body.mass;
-        forwardSpeed = Vector3.Dot(body.velocity, forward);
-        leanDegrees = LeanOf(up, forward);
+    protected override float SuspensionFrequency => suspensionFrequency;
+    protected override float SuspensionDampingRatio => suspensionDampingRatio;
 
-        float corner = mass / 2f;
-        float omega = 2f * MathF.PI * suspensionFrequency;
-        float stiffness = corner * omega * omega;
-        float damping = 2f * suspensionDampingRatio * MathF.Sqrt(stiffness * corner);
-        foreach (var w in wheels) w.Suspend(body, rotation, origin, stiffness, damping, dt);
+    private protected override void Drive(in Frame frame, float dt)
+    {
+        var body = this.body!;
+        var (rotation, up, forward, mass) = (frame.Rotation, frame.Up, frame.Forward, frame.Mass);
+        leanDegrees = LeanOf(up, forward);
 
         bool driven = isDriven;
         float gasIn = driven ? Math.Clamp(gas, 0f, 1f) : 0f;

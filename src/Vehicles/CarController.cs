@@ -88,23 +88,14 @@ public sealed class CarController : VehicleController
         autoResetTimer = 0f;
     }
 
-    public override void PhysicsSubstep(float dt)
-    {
-        if (body == null || !body.isActiveAndEnabled || body.isKinematic) return;
-        var preset = HandlingPreset.Current;
-        var rotation = body.rotation;
-        var origin = body.position;
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        float mass = body.mass;
-        forwardSpeed = Vector3.Dot(body.velocity, forward);
+    protected override float SuspensionFrequency => suspensionFrequency;
+    protected override float SuspensionDampingRatio => suspensionDampingRatio;
 
-        // Springs: each corner carries a quarter of the car at the chosen frequency.
-        float corner = mass / 4f;
-        float omega = 2f * MathF.PI * suspensionFrequency;
-        float stiffness = corner * omega * omega;
-        float damping = 2f * suspensionDampingRatio * MathF.Sqrt(stiffness * corner);
-        foreach (var w in wheels) w.Suspend(body, rotation, origin, stiffness, damping, dt);
+    private protected override void Drive(in Frame frame, float dt)
+    {
+        var body = this.body!;
+        var preset = HandlingPreset.Current;
+        var (rotation, up, mass) = (frame.Rotation, frame.Up, frame.Mass);
         AntiRoll(wheels[0], wheels[1], rotation);
         AntiRoll(wheels[2], wheels[3], rotation);
 

@@ -47,7 +47,30 @@ public abstract class VehicleController : Behaviour, IPhysicsSubstep
 
     private protected abstract RayWheel[] BuildWheels();
 
-    public abstract void PhysicsSubstep(float dt);
+    protected abstract float SuspensionFrequency { get; }
+    protected abstract float SuspensionDampingRatio { get; }
+
+    /// <summary>The body's pose for one substep.</summary>
+    private protected readonly record struct Frame(Quaternion Rotation, Vector3 Origin, Vector3 Up, Vector3 Forward, float Mass);
+
+    /// <summary>The engine, brakes, steering and tyres of one substep, after the springs.</summary>
+    private protected abstract void Drive(in Frame frame, float dt);
+
+    public void PhysicsSubstep(float dt)
+    {
+        if (body == null || !body.isActiveAndEnabled || body.isKinematic) return;
+        var rotation = body.rotation;
+        var frame = new Frame(rotation, body.position, Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation), body.mass);
+        forwardSpeed = Vector3.Dot(body.velocity, frame.Forward);
+
+        // Springs: each wheel carries its share of the vehicle at the chosen frequency.
+        float share = frame.Mass / wheels.Length;
+        float omega = 2f * MathF.PI * SuspensionFrequency;
+        float stiffness = share * omega * omega;
+        float damping = 2f * SuspensionDampingRatio * MathF.Sqrt(stiffness * share);
+        foreach (var w in wheels) w.Suspend(body, rotation, frame.Origin, stiffness, damping, dt);
+        Drive(frame, dt);
+    }
 
     protected override void Awake()
     {
