@@ -162,6 +162,7 @@ public sealed class CarController : VehicleController
 
     protected override void FixedUpdate()
     {
+        base.FixedUpdate();
         if (body == null) return;
         bool stuck = transform.up.Y < 0.3f && body.velocity.Length() < 2f;
         autoResetTimer = stuck ? autoResetTimer + Time.deltaTime : 0f;

@@ -26,7 +26,15 @@ public abstract class VehicleController : Behaviour, IPhysicsSubstep
     /// <summary>Optional wheel models, in the order of <see cref="WheelAnchors"/>; the controller turns and places them.</summary>
     public Transform?[] wheelModels = [];
 
+    /// <summary>
+    /// The kill plane under every level, world height in m: a vehicle that falls below it (off
+    /// the edge of the world) is put back on its last safe spot on the ground.
+    /// </summary>
+    public float killHeight = -30f;
+
     protected Rigidbody? body;
+    // The last pose with every number finite, and the last one standing on all wheels.
+    Pose? lastGood, lastSafe;
     private protected RayWheel[] wheels = [];
     protected float steerAngle;
 
@@ -58,7 +66,7 @@ public abstract class VehicleController : Behaviour, IPhysicsSubstep
 
     public void PhysicsSubstep(float dt)
     {
-        if (body == null || !body.isActiveAndEnabled || body.isKinematic) return;
+        if (body == null || !body.isActiveAndEnabled || body.isKinematic || !IsFinite(body)) return;
         var rotation = body.rotation;
         var frame = new Frame(rotation, body.position, Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation), body.mass);
         forwardSpeed = Vector3.Dot(body.velocity, frame.Forward);
@@ -91,6 +99,48 @@ public abstract class VehicleController : Behaviour, IPhysicsSubstep
     {
         if (body != null) PhysicsWorld.Of(this).RemoveSubstepHandler(this);
     }
+
+    readonly record struct Pose(Vector3 Position, Quaternion Rotation);
+
+    /// <summary>
+    /// Before the physics step: a body whose pose or velocity stopped being finite, or that fell
+    /// through the kill plane, goes back where it last was sound, standing still.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (body == null || body.isKinematic) return;
+        var pose = new Pose(transform.position, transform.rotation);
+        if (!IsFinite(body) || !IsFinite(pose))
+        {
+            var back = lastSafe ?? lastGood;
+            Debug.LogError($"{GetType().Name} on '{gameObject.name}': its body's pose or speed is not a number; " +
+                (back == null ? "it has no earlier pose and is stopped where it was" : $"put back at {back.Value.Position}"));
+            PutBack(back ?? new Pose(Vector3.Zero, Quaternion.Identity));
+            return;
+        }
+        if (pose.Position.Y < killHeight)
+        {
+            PutBack(lastSafe ?? lastGood ?? pose);
+            return;
+        }
+        lastGood = pose;
+        if (wheels.Length > 0 && wheels.All(w => w.Grounded) && transform.up.Y > 0.9f) lastSafe = pose;
+    }
+
+    void PutBack(Pose pose)
+    {
+        transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        body!.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+    }
+
+    static bool IsFinite(Rigidbody body) =>
+        IsFinite(body.velocity) && IsFinite(body.angularVelocity) && IsFinite(new Pose(body.position, body.rotation));
+
+    static bool IsFinite(Pose pose) =>
+        IsFinite(pose.Position) && float.IsFinite(pose.Rotation.X) && float.IsFinite(pose.Rotation.Y) && float.IsFinite(pose.Rotation.Z) && float.IsFinite(pose.Rotation.W);
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Upright at the current heading, lifted, standing still.</summary>
     public virtual void Reset() => Upright.Put(transform, body, ResetLift);
