@@ -112,10 +112,9 @@ public abstract class VehicleController : Behaviour, IPhysicsSubstep
         var pose = new Pose(transform.position, transform.rotation);
         if (!IsFinite(body) || !IsFinite(pose))
         {
-            var back = lastSafe ?? lastGood;
-            Debug.LogError($"{GetType().Name} on '{gameObject.name}': its body's pose or speed is not a number; " +
-                (back == null ? "it has no earlier pose and is stopped where it was" : $"put back at {back.Value.Position}"));
-            PutBack(back ?? new Pose(Vector3.Zero, Quaternion.Identity));
+            var back = lastSafe ?? lastGood ?? new Pose(Vector3.Zero, Quaternion.Identity);
+            Debug.LogError($"{GetType().Name} on '{gameObject.name}': its body's pose or speed is not a number; put back at {back.Position}");
+            PutBack(back);
             return;
         }
         if (pose.Position.Y < killHeight)

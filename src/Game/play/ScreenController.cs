@@ -23,7 +23,7 @@ public abstract class ScreenController : Behaviour
     public abstract GameMode Mode { get; }
 
     /// <summary>The level index read from the mode's selected-level key when the screen was created.</summary>
-    public abstract int SelectedLevel { get; set; }
+    public abstract int SelectedLevel { get; internal set; }
 
     public abstract AudioSource ClickSound { get; }
 

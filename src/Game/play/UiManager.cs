@@ -23,7 +23,7 @@ public sealed class UiManager : ScreenController<UiManager>
     public string moreGamesUrl = "";
 
     public override GameMode Mode => GameModes.CarTransport;
-    public override int SelectedLevel { get => LevelIndex; set => LevelIndex = value; }
+    public override int SelectedLevel { get => LevelIndex; internal set => LevelIndex = value; }
     public override AudioSource ClickSound => soundFX;
     public override LevelController Level => GameController.instance!;
     protected override void EndCountdown() => TimeController.isGameOver = true;

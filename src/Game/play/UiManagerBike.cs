@@ -20,7 +20,7 @@ public sealed class UiManagerBike : ScreenController<UiManagerBike>
     public GameObject[] power_particles = [];
 
     public override GameMode Mode => GameModes.BikeTransport;
-    public override int SelectedLevel { get => LevelIndexBike; set => LevelIndexBike = value; }
+    public override int SelectedLevel { get => LevelIndexBike; internal set => LevelIndexBike = value; }
     public override AudioSource ClickSound => SoundFx;
     public override LevelController Level => GameControllerBike.instance!;
     protected override void EndCountdown() => TimeControllerBike.isGameOver = true;

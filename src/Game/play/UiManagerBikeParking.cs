@@ -14,7 +14,7 @@ public sealed class UiManagerBikeParking : ScreenController<UiManagerBikeParking
     public GameObject? allAudios;
 
     public override GameMode Mode => GameModes.BikeParking;
-    public override int SelectedLevel { get => LevelIndexBikeParking; set => LevelIndexBikeParking = value; }
+    public override int SelectedLevel { get => LevelIndexBikeParking; internal set => LevelIndexBikeParking = value; }
     public override AudioSource ClickSound => audio;
     public override LevelController Level => GameControllerBikeParking.instance!;
     protected override void EndCountdown() => TimeControllerBikeParking.isGameOver = true;

@@ -14,7 +14,7 @@ public sealed class UiManagerParking : ScreenController<UiManagerParking>
     public GameObject coinsParticles = null!;
 
     public override GameMode Mode => GameModes.CarParking;
-    public override int SelectedLevel { get => LevelIndexParking; set => LevelIndexParking = value; }
+    public override int SelectedLevel { get => LevelIndexParking; internal set => LevelIndexParking = value; }
     public override AudioSource ClickSound => soundFx;
     public override LevelController Level => GameControllerParking.instance!;
     protected override void EndCountdown() => TimeControllerParking.isGameOver = true;

@@ -14,7 +14,7 @@ public sealed class UiManager_Offroad : ScreenController<UiManager_Offroad>
     public GameObject coinsParticles = null!;
 
     public override GameMode Mode => GameModes.Offroad;
-    public override int SelectedLevel { get => LevelIndex_Offroad; set => LevelIndex_Offroad = value; }
+    public override int SelectedLevel { get => LevelIndex_Offroad; internal set => LevelIndex_Offroad = value; }
     public override AudioSource ClickSound => audio;
     public override LevelController Level => GameController_Offroad.instance!;
     protected override void EndCountdown() => TimeController_Offroad.isGameOver = true;
