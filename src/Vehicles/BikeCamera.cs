@@ -1,9 +1,11 @@
-using System.Numerics;
 using Quillet.Engine;
 
 namespace Quillet.Vehicles;
 
-/// <summary>The motorbike camera: chases <see cref="target"/> like the vehicle camera, closer in.</summary>
+/// <summary>
+/// The motorbike camera: chases <see cref="target"/> as the vehicle camera does, closer in and
+/// turning with the bike at once; it too stays in front of walls and parked cars.
+/// </summary>
 public sealed class BikeCamera : Behaviour
 {
     public Transform? target;
@@ -13,23 +15,13 @@ public sealed class BikeCamera : Behaviour
     public float positionDamping = 7f;
     public float groundClearance = 0.5f;
 
-    bool placed;
+    Chase chase;
 
-    protected override void OnEnable() => placed = false;
+    protected override void OnEnable() => chase.Restart();
 
     protected override void LateUpdate()
     {
         if (target is not { } followed || !Engine.Object.IsAlive(followed)) return;
-        var forward = followed.forward;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var wanted = followed.position - flat * distance + Vector3.UnitY * height;
-        var position = placed ? Vector3.Lerp(transform.position, wanted, 1f - MathF.Exp(-positionDamping * Time.deltaTime)) : wanted;
-        placed = true;
-        var body = followed.GetComponentInParent<Rigidbody>();
-        if (Physics.Raycast(position + Vector3.UnitY * 50f, -Vector3.UnitY, out var hit, 100f, body) && position.Y < hit.point.Y + groundClearance)
-            position.Y = hit.point.Y + groundClearance;
-        transform.position = position;
-        transform.LookAt(followed.position + Vector3.UnitY * lookHeight);
+        chase.Step(transform, followed, new ChaseShape(distance, height, lookHeight, positionDamping, float.PositiveInfinity, groundClearance), Time.deltaTime);
     }
 }

@@ -8,22 +8,14 @@ namespace Quillet.Vehicles;
 /// is driven (enabled, with its rider on) it balances itself and leans into turns as far as
 /// the turn asks; without a rider it falls over like any two-wheeler.
 /// </summary>
-/// <remarks>Local frame as for <see cref="CarController"/>: +Z forward, origin on the ground between the wheels.</remarks>
-public sealed class BikeController : Behaviour, IPhysicsSubstep
+/// <remarks>The wheels sit at ±<see cref="wheelBase"/>/2 (the model's "WheelF" and "WheelR" when it names them); the handbrake brakes the rear wheel.</remarks>
+public sealed class BikeController : VehicleController
 {
-    // Inputs: gas and brake 0..1, steer -1 (left) .. 1 (right).
-    public float gas;
-    public float brake;
-    public float steer;
-    public bool canControl = true;
-
     public float wheelBase = 1.45f;
     public float wheelRadius = 0.31f;
     public float suspensionTravel = 0.22f;
     public float mountHeight = 0.45f;
     public float centerOfMassHeight = 0.55f;
-    /// <summary>Optional wheel models, front then rear.</summary>
-    public Transform?[] wheelModels = [];
 
     public float suspensionFrequency = 1.8f;
     public float suspensionDampingRatio = 0.6f;
@@ -32,6 +24,7 @@ public sealed class BikeController : Behaviour, IPhysicsSubstep
     public float maxSpeedKmh = 110f;
     public float reverseSpeedKmh = 8f;
     public float brakeForce = 2000f;
+    public float handbrakeForce = 1200f;
     public float maxSteerAngle = 30f;
     /// <summary>The speed, m/s, at which the steering lock has halved; it keeps shrinking above it.</summary>
     public float steerHalvingSpeed = 5f;
@@ -45,70 +38,55 @@ public sealed class BikeController : Behaviour, IPhysicsSubstep
     public float aeroDrag = 0.25f;
     public float rollingResistance = 0.015f;
 
-    Rigidbody? body;
     BikeRider? rider;
-    RayWheel[] wheels = [];
-    float steerAngle;
 
-    public Rigidbody? rigidbody => body;
-    public float forwardSpeed { get; private set; }
-    public float speedKmh => body == null ? 0f : body.velocity.Length() * 3.6f;
     /// <summary>Sideways lean, degrees, right positive.</summary>
     public float leanDegrees { get; private set; }
     /// <summary>Driven: enabled, with control and a rider on board.</summary>
     public bool isDriven => enabled && canControl && rider is not { IsFallen: true };
 
-    protected override void Awake()
+    protected override string[] WheelAnchors => ["WheelF", "WheelR"];
+    protected override float CenterOfMassHeight => centerOfMassHeight;
+    protected override float ResetLift => 1f;
+
+    protected override void TakeWheelLayout(Vector3[] centres)
     {
-        body = GetComponent<Rigidbody>();
-        if (body == null)
-        {
-            Debug.LogError($"BikeController on '{gameObject.name}' needs a Rigidbody on the same object");
-            return;
-        }
-        rider = GetComponent<BikeRider>();
-        body.canSleep = false;
-        body.centerOfMass = new Vector3(0f, centerOfMassHeight, 0f);
-        wheels =
-        [
-            new RayWheel(new Vector3(0f, mountHeight, wheelBase / 2f), wheelRadius, suspensionTravel),
-            new RayWheel(new Vector3(0f, mountHeight, -wheelBase / 2f), wheelRadius, suspensionTravel),
-        ];
-        PhysicsWorld.Of(this).AddSubstepHandler(this);
+        wheelBase = centres[0].Z - centres[1].Z;
+        wheelRadius = centres[0].Y;
     }
 
-    protected override void OnDestroy()
+    private protected override RayWheel[] BuildWheels() =>
+    [
+        new RayWheel(new Vector3(0f, mountHeight, wheelBase / 2f), wheelRadius, suspensionTravel),
+        new RayWheel(new Vector3(0f, mountHeight, -wheelBase / 2f), wheelRadius, suspensionTravel),
+    ];
+
+    protected override void Awake()
     {
-        if (body != null) PhysicsWorld.Of(this).RemoveSubstepHandler(this);
+        rider = GetComponent<BikeRider>();
+        base.Awake();
     }
 
     /// <summary>Upright at the current heading, 1 m higher, standing still, the rider back on.</summary>
-    public void Reset()
+    public override void Reset()
     {
-        Upright.Put(transform, body, 1f);
+        base.Reset();
         rider?.Remount();
     }
 
-    public void PhysicsSubstep(float dt)
-    {
-        if (body == null || !body.isActiveAndEnabled || body.isKinematic) return;
-        var rotation = body.rotation;
-        var origin = body.position;
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        float mass = body.mass;
-        forwardSpeed = Vector3.Dot(body.velocity, forward);
-        leanDegrees = LeanOf(up, forward);
+    protected override float SuspensionFrequency => suspensionFrequency;
+    protected override float SuspensionDampingRatio => suspensionDampingRatio;
 
-        float corner = mass / 2f;
-        float omega = 2f * MathF.PI * suspensionFrequency;
-        float stiffness = corner * omega * omega;
-        float damping = 2f * suspensionDampingRatio * MathF.Sqrt(stiffness * corner);
-        foreach (var w in wheels) w.Suspend(body, rotation, origin, stiffness, damping, dt);
+    private protected override void Drive(in Frame frame, float dt)
+    {
+        var body = this.body!;
+        var (rotation, up, forward, mass) = (frame.Rotation, frame.Up, frame.Forward, frame.Mass);
+        leanDegrees = LeanOf(up, forward);
 
         bool driven = isDriven;
         float gasIn = driven ? Math.Clamp(gas, 0f, 1f) : 0f;
         float brakeIn = Math.Clamp(brake, 0f, 1f);
+        float handIn = Math.Clamp(handbrake, 0f, 1f);
         float steerIn = driven ? Math.Clamp(steer, -1f, 1f) : 0f;
         float topSpeed = maxSpeedKmh / 3.6f * HandlingPreset.Current.TopSpeedScale;
 
@@ -129,7 +107,7 @@ public sealed class BikeController : Behaviour, IPhysicsSubstep
         for (int i = 0; i < 2; i++)
         {
             bool front = i == 0;
-            float wheelBrake = braking / 2f + rollingResistance * wheels[i].Load;
+            float wheelBrake = braking / 2f + (front ? 0f : handIn * handbrakeForce) + rollingResistance * wheels[i].Load;
             var command = new WheelCommand(front ? 0f : engine, wheelBrake, front ? steerAngle : 0f, false);
             // The tyres push at the ground: leaning into the turn is what balances their pull.
             wheels[i].Grip(body, rotation, command, friction, share, 0f, dt);
@@ -159,18 +137,5 @@ public sealed class BikeController : Behaviour, IPhysicsSubstep
         if (flatForward.LengthSquared() < 1e-6f) return 90f;
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flatForward));
         return MathF.Atan2(Vector3.Dot(up, right), Vector3.Dot(up, Vector3.UnitY)) * MathX.Rad2Deg;
-    }
-
-    protected override void LateUpdate()
-    {
-        for (int i = 0; i < wheelModels.Length && i < wheels.Length; i++)
-        {
-            var model = wheelModels[i];
-            if (model == null) continue;
-            var w = wheels[i];
-            float drop = w.Grounded ? w.Travel - w.Compression : w.Travel;
-            model.position = transform.TransformPoint(w.Mount - new Vector3(0f, drop, 0f));
-            model.rotation = transform.rotation * MathX.Euler(w.SpinDegrees, w.SteerDegrees, 0f);
-        }
     }
 }

@@ -10,23 +10,16 @@ public enum DriveWheels { Front, Rear, All }
 /// game (or <see cref="DrivingControls"/>) sets the inputs; the physics substeps read them.
 /// </summary>
 /// <remarks>
-/// Local frame: +Z forward, +Y up, the origin at the middle of the car where it meets the
-/// ground. Wheels sit at ±<see cref="trackWidth"/>/2 and ±<see cref="wheelBase"/>/2, their
-/// springs topped at <see cref="mountHeight"/>.
+/// Wheels sit at ±<see cref="trackWidth"/>/2 and ±<see cref="wheelBase"/>/2 (the model's
+/// "WheelFL", "WheelFR", "WheelRL", "WheelRR" when it names them), their springs topped at
+/// <see cref="mountHeight"/>.
 /// The engine and steering answer only while the controller is enabled and
 /// <see cref="canControl"/> is set. Springs, tyres and brakes work as long as the object is
 /// active, so a car whose controller was switched off still stands on its wheels and its
 /// handbrake still holds it.
 /// </remarks>
-public sealed class CarController : Behaviour, IPhysicsSubstep
+public sealed class CarController : VehicleController
 {
-    // Inputs: gas, brake and handbrake 0..1, steer -1 (left) .. 1 (right).
-    public float gas;
-    public float brake;
-    public float steer;
-    public float handbrake;
-    public bool canControl = true;
-
     /// <summary>The on-screen dashboard that belongs with this car, if any.</summary>
     public GameObject? dashboard;
     /// <summary>Seconds the car has lain stuck on its side or roof; at <see cref="autoResetDelay"/> it resets itself.</summary>
@@ -40,8 +33,6 @@ public sealed class CarController : Behaviour, IPhysicsSubstep
     public float suspensionTravel = 0.3f;
     public float mountHeight = 0.52f;
     public float centerOfMassHeight = 0.45f;
-    /// <summary>Optional wheel models, front left, front right, rear left, rear right; the controller turns and places them.</summary>
-    public Transform?[] wheelModels = [];
 
     // Feel.
     public float suspensionFrequency = 1.5f;
@@ -64,68 +55,47 @@ public sealed class CarController : Behaviour, IPhysicsSubstep
     public float aeroDrag = 0.4f;
     public float rollingResistance = 0.015f;
 
-    Rigidbody? body;
-    RayWheel[] wheels = [];
-    float steerAngle;
-
-    public Rigidbody? rigidbody => body;
-    /// <summary>Signed speed along the car's forward axis, m/s.</summary>
-    public float forwardSpeed { get; private set; }
-    public float speedKmh => body == null ? 0f : body.velocity.Length() * 3.6f;
-    public bool isGrounded => wheels.Any(w => w.Grounded);
     /// <summary>The wheels' steering angle, degrees (right positive).</summary>
     public float steerAngleDegrees => steerAngle;
 
-    protected override void Awake()
+    protected override string[] WheelAnchors => ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+    protected override float CenterOfMassHeight => centerOfMassHeight;
+    protected override float ResetLift => 3f;
+
+    protected override void TakeWheelLayout(Vector3[] centres)
     {
-        body = GetComponent<Rigidbody>();
-        if (body == null)
-        {
-            Debug.LogError($"CarController on '{gameObject.name}' needs a Rigidbody on the same object");
-            return;
-        }
-        body.canSleep = false;
-        body.centerOfMass = new Vector3(0f, centerOfMassHeight, 0f);
+        wheelBase = centres[0].Z - centres[2].Z;
+        trackWidth = centres[1].X - centres[0].X;
+        wheelRadius = centres[0].Y;
+    }
+
+    private protected override RayWheel[] BuildWheels()
+    {
         float x = trackWidth / 2f, z = wheelBase / 2f;
-        wheels =
+        return
         [
             new RayWheel(new Vector3(-x, mountHeight, z), wheelRadius, suspensionTravel),
             new RayWheel(new Vector3(x, mountHeight, z), wheelRadius, suspensionTravel),
             new RayWheel(new Vector3(-x, mountHeight, -z), wheelRadius, suspensionTravel),
             new RayWheel(new Vector3(x, mountHeight, -z), wheelRadius, suspensionTravel),
         ];
-        PhysicsWorld.Of(this).AddSubstepHandler(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (body != null) PhysicsWorld.Of(this).RemoveSubstepHandler(this);
     }
 
     /// <summary>Upright at the current heading, 3 m higher, standing still, the automatic-reset timer cleared.</summary>
-    public void Reset()
+    public override void Reset()
     {
-        Upright.Put(transform, body, 3f);
+        base.Reset();
         autoResetTimer = 0f;
     }
 
-    public void PhysicsSubstep(float dt)
-    {
-        if (body == null || !body.isActiveAndEnabled || body.isKinematic) return;
-        var preset = HandlingPreset.Current;
-        var rotation = body.rotation;
-        var origin = body.position;
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        float mass = body.mass;
-        forwardSpeed = Vector3.Dot(body.velocity, forward);
+    protected override float SuspensionFrequency => suspensionFrequency;
+    protected override float SuspensionDampingRatio => suspensionDampingRatio;
 
-        // Springs: each corner carries a quarter of the car at the chosen frequency.
-        float corner = mass / 4f;
-        float omega = 2f * MathF.PI * suspensionFrequency;
-        float stiffness = corner * omega * omega;
-        float damping = 2f * suspensionDampingRatio * MathF.Sqrt(stiffness * corner);
-        foreach (var w in wheels) w.Suspend(body, rotation, origin, stiffness, damping, dt);
+    private protected override void Drive(in Frame frame, float dt)
+    {
+        var body = this.body!;
+        var preset = HandlingPreset.Current;
+        var (rotation, up, mass) = (frame.Rotation, frame.Up, frame.Mass);
         AntiRoll(wheels[0], wheels[1], rotation);
         AntiRoll(wheels[2], wheels[3], rotation);
 
@@ -192,22 +162,10 @@ public sealed class CarController : Behaviour, IPhysicsSubstep
 
     protected override void FixedUpdate()
     {
+        base.FixedUpdate();
         if (body == null) return;
         bool stuck = transform.up.Y < 0.3f && body.velocity.Length() < 2f;
         autoResetTimer = stuck ? autoResetTimer + Time.deltaTime : 0f;
         if (autoResetTimer >= autoResetDelay) Reset();
-    }
-
-    protected override void LateUpdate()
-    {
-        for (int i = 0; i < wheelModels.Length && i < wheels.Length; i++)
-        {
-            var model = wheelModels[i];
-            if (model == null) continue;
-            var w = wheels[i];
-            float drop = w.Grounded ? w.Travel - w.Compression : w.Travel;
-            model.position = transform.TransformPoint(w.Mount - new Vector3(0f, drop, 0f));
-            model.rotation = transform.rotation * MathX.Euler(w.SpinDegrees, w.SteerDegrees, 0f);
-        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class DrivingControls : Behaviour
     bool gasHeld, brakeHeld, leftHeld, rightHeld, handbrakeHeld;
     HoldEdge gasEdge, brakeEdge, leftEdge, rightEdge, handbrakeEdge;
     float steerValue;
-    Behaviour? lastVehicle;
+    VehicleController? lastVehicle;
     Inputs lastWritten;
 
     readonly record struct Inputs(float Gas, float Brake, float Steer, float Handbrake);
@@ -50,17 +50,10 @@ public sealed class DrivingControls : Behaviour
     public void HandbrakeUp() => handbrakeHeld = false;
 
     /// <summary>The reset button: puts the driven vehicle back on its wheels.</summary>
-    public void ResetVehicle()
-    {
-        switch (Vehicle())
-        {
-            case CarController car: car.Reset(); break;
-            case BikeController bike: bike.Reset(); break;
-        }
-    }
+    public void ResetVehicle() => Vehicle()?.Reset();
 
     /// <summary>The vehicle these controls drive now, or null.</summary>
-    public Behaviour? Vehicle()
+    public VehicleController? Vehicle()
     {
         if (drives == DrivenVehicle.Car) return VehicleCamera.active?.playerCar;
         var camera = bikeCamera ?? FindObjectOfType<BikeCamera>();
@@ -87,19 +80,10 @@ public sealed class DrivingControls : Behaviour
         var vehicle = Vehicle();
         if (!ReferenceEquals(vehicle, lastVehicle)) TakeBack();
         lastVehicle = vehicle;
-        switch (vehicle)
-        {
-            case CarController { canControl: true } car:
-                (car.gas, car.brake, car.steer, car.handbrake) = inputs;
-                lastWritten = inputs;
-                if (ResetPressed()) car.Reset();
-                break;
-            case BikeController { canControl: true } bike:
-                (bike.gas, bike.brake, bike.steer) = (inputs.Gas, inputs.Brake, inputs.Steer);
-                lastWritten = inputs;
-                if (ResetPressed()) bike.Reset();
-                break;
-        }
+        if (vehicle is not { canControl: true }) return;
+        (vehicle.gas, vehicle.brake, vehicle.steer, vehicle.handbrake) = inputs;
+        lastWritten = inputs;
+        if (ResetPressed()) vehicle.Reset();
     }
 
     static bool ResetPressed() => Input.GetKeyDown(KeyCode.R) || Runtime.Current.Input.GamepadButtonDown(GamepadButton.North);
@@ -138,18 +122,10 @@ public sealed class DrivingControls : Behaviour
     {
         var was = lastWritten;
         lastWritten = default;
-        switch (lastVehicle)
-        {
-            case CarController car when Engine.Object.IsAlive(car):
-                if (car.gas == was.Gas) car.gas = 0f;
-                if (car.brake == was.Brake) car.brake = 0f;
-                if (car.steer == was.Steer) car.steer = 0f;
-                break;
-            case BikeController bike when Engine.Object.IsAlive(bike):
-                if (bike.gas == was.Gas) bike.gas = 0f;
-                if (bike.brake == was.Brake) bike.brake = 0f;
-                if (bike.steer == was.Steer) bike.steer = 0f;
-                break;
-        }
+        var vehicle = lastVehicle;
+        if (vehicle == null || !Engine.Object.IsAlive(vehicle)) return;
+        if (vehicle.gas == was.Gas) vehicle.gas = 0f;
+        if (vehicle.brake == was.Brake) vehicle.brake = 0f;
+        if (vehicle.steer == was.Steer) vehicle.steer = 0f;
     }
 }

@@ -112,4 +112,31 @@ public class CameraTests
         Assert.Equal(camera.distance, new Vector2(offset.X, offset.Z).Length(), 1);
         Assert.True(offset.Z > 0f, "behind the bike");
     }
+
+    // A wall and a parked van right behind the bike: either would hide the bike from a camera
+    // left where the chase wants it.
+    [Theory]
+    [InlineData(-3f, 20f, 1f, 20f)]
+    [InlineData(-3.2f, 1.9f, 4.5f, 2.4f)]
+    public void The_bike_camera_stays_in_front_of_what_stands_behind_the_bike(float z, float width, float length, float height)
+    {
+        world.Ground();
+        var blocker = new GameObject("Blocker");
+        blocker.transform.position = new Vector3(0f, height / 2f, z - length / 2f);
+        blocker.AddComponent<BoxCollider>().size = new Vector3(width, height, length);
+        world.Add(blocker);
+        var bike = world.Bike(new Vector3(0f, 0.05f, 0f));
+        var rig = new GameObject("BikeCamera");
+        var camera = rig.AddComponent<BikeCamera>();
+        world.Add(rig);
+        camera.target = bike.transform;
+        world.Seconds(1f);
+
+        var cam = camera.transform.position;
+        var focus = bike.transform.position + Vector3.UnitY * camera.lookHeight;
+        var toCamera = cam - focus;
+        Assert.False(Physics.Raycast(focus, toCamera, out var hit, toCamera.Length(), bike.rigidbody),
+            $"the camera at {cam} sees the bike, not {hit.collider?.gameObject.name}");
+        Assert.True(cam.Z > z, $"in front of the blocker at z {z}, camera at z {cam.Z:F2}");
+    }
 }

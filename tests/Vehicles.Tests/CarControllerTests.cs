@@ -139,4 +139,48 @@ public class CarControllerTests
         Assert.InRange(local.Y, car.wheelRadius - 0.05f, car.wheelRadius + 0.05f);
         Assert.True(car.steerAngleDegrees < -20f);
     }
+
+    // Content names the model and never its measurements: the wheels come from its anchors.
+    [Theory]
+    [InlineData("Vehicles/Sedan/Body", 2.65f, 1.6f, 0.34f)]
+    [InlineData("Vehicles/SUV/Body", 2.8f, 1.69f, 0.42f)]
+    public void A_car_takes_its_wheel_layout_from_its_model(string model, float wheelBase, float trackWidth, float radius)
+    {
+        world.Ground();
+        var go = new GameObject("Car");
+        go.AddComponent<Rigidbody>().mass = 1200f;
+        go.AddComponent<MeshRenderer>().model = model;
+        var car = go.AddComponent<CarController>();
+        (car.wheelBase, car.trackWidth, car.wheelRadius) = (9f, 9f, 9f);
+        var wheel = new GameObject("WheelRL");
+        wheel.transform.SetParent(go.transform, false);
+        car.wheelModels = [null, null, wheel.transform];
+        world.Add(go);
+
+        Assert.Equal(wheelBase, car.wheelBase, 3);
+        Assert.Equal(trackWidth, car.trackWidth, 3);
+        Assert.Equal(radius, car.wheelRadius, 3);
+        world.Seconds(1f);
+        var rearLeft = Models.Get(model).anchors["WheelRL"];
+        var local = go.transform.InverseTransformPoint(wheel.transform.position);
+        Assert.Equal(rearLeft.X, local.X, 2);
+        Assert.Equal(rearLeft.Z, local.Z, 2);
+    }
+
+    [Fact]
+    public void A_motorbike_takes_its_wheel_layout_from_the_model_on_its_frame()
+    {
+        var bike = new GameObject("Bike");
+        bike.AddComponent<Rigidbody>().mass = 180f;
+        var frame = new GameObject("Frame");
+        frame.transform.SetParent(bike.transform, false);
+        frame.transform.localPosition = new Vector3(0f, 0f, 0.1f);
+        frame.AddComponent<MeshRenderer>().model = "Vehicles/Motorbike/Body";
+        var controller = bike.AddComponent<BikeController>();
+        (controller.wheelBase, controller.wheelRadius) = (9f, 9f);
+        world.Add(bike);
+
+        Assert.Equal(1.44f, controller.wheelBase, 3);
+        Assert.Equal(0.32f, controller.wheelRadius, 3);
+    }
 }

@@ -142,4 +142,31 @@ public class DrivingControlsTests
         Assert.Equal(0f, car.gas);
         Assert.True(bike.speedKmh > 10f);
     }
+
+    [Fact]
+    public void The_bike_takes_the_handbrake_through_the_same_controls_and_it_brakes_the_rear_wheel()
+    {
+        var bike = world.Bike(new Vector3(-10f, 0.05f, 0f));
+        var coasting = world.Bike(new Vector3(10f, 0.05f, 0f));
+        var bikeRig = new GameObject("BikeCamera");
+        var bikeCamera = bikeRig.AddComponent<BikeCamera>();
+        world.Add(bikeRig);
+        bikeCamera.target = bike.transform;
+        var bikeUi = new GameObject("bikeController");
+        var bikeControls = bikeUi.AddComponent<DrivingControls>();
+        bikeControls.drives = DrivenVehicle.Bike;
+        world.Add(bikeUi);
+        controls.gameObject.SetActive(false);
+        world.Input.SetAxis("Vertical", 1f);
+        coasting.gas = 1f;
+        world.Seconds(3f);
+
+        world.Input.SetAxis("Vertical", 0f);
+        world.Input.SetAxis("Handbrake", 1f);
+        coasting.gas = 0f;
+        world.Seconds(1f);
+
+        Assert.Equal(1f, bike.handbrake);
+        Assert.True(bike.speedKmh < coasting.speedKmh - 5f, $"braked to {bike.speedKmh:F1} km/h, coasting at {coasting.speedKmh:F1}");
+    }
 }

@@ -42,6 +42,27 @@ public class SandboxSceneTests
     }
 
     [Fact]
+    public void Full_throttle_keeps_the_car_on_the_walled_lot()
+    {
+        var car = Find("PlayerCar").GetComponent<CarController>()!;
+        world.Seconds(1f);
+
+        world.Input.SetAxis("Vertical", 1f);
+        float lowest = float.MaxValue, furthest = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            world.Seconds(0.1f);
+            var p = car.transform.position;
+            lowest = MathF.Min(lowest, p.Y);
+            furthest = MathF.Max(furthest, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+        }
+
+        Assert.True(furthest > 70f, $"the car reached the edge of the lot, {furthest:F1} m out");
+        Assert.True(lowest > -0.5f, $"never off the lot, lowest at {lowest:F2} m");
+        Assert.InRange(furthest, 0f, 80f);
+    }
+
+    [Fact]
     public void The_bay_is_a_ParkPoint_trigger_the_car_enters_once()
     {
         var bay = Find("Bay");

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public static PhysicsWorld Of(Component component) => Of(component.gameObject.runtime ?? Runtime.Current);
 
     readonly ILog log;
+    readonly RepeatedErrors errors;
     readonly World world = new();
     readonly TriggerFilter triggerFilter;
     readonly Dictionary<Collider, ColliderRecord> colliders = new(ReferenceEqualityComparer.Instance);
@@ -65,6 +66,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public PhysicsWorld(ILog log)
     {
         this.log = log;
+        errors = new RepeatedErrors(log);
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.SubstepCount = 4;
         triggerFilter = new TriggerFilter(world.NarrowPhaseFilter, OwnerOf);
@@ -154,6 +156,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         FindContacts();
         contacts.Update(touching, describeContact, events);
         Deliver();
+        errors.EndStep();
     }
 
     void RunSubstepHandlers(TimeStep step)
@@ -164,7 +167,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var handler = substepHandlers[i];
             if (handler.destroyed || !handler.gameObject.activeInHierarchy) continue;
             try { ((IPhysicsSubstep)handler).PhysicsSubstep(substepDt); }
-            catch (Exception e) { log.Error($"{handler.GetType().Name}.PhysicsSubstep on '{handler.gameObject.name}' failed: {e}"); }
+            catch (Exception e) { errors.Error($"{handler.GetType().Name}.PhysicsSubstep on '{handler.gameObject.name}' failed: {e}"); }
         }
     }
 
@@ -407,7 +410,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                         default: b.OnCollisionEnter(collision!); break;
                     }
                 }
-                catch (Exception ex) { log.Error($"{b.GetType().Name}.{e.Kind} on '{recipient.name}' failed: {ex}"); }
+                catch (Exception ex) { errors.Error($"{b.GetType().Name}.{e.Kind} on '{recipient.name}' failed: {ex}"); }
             }
         }
     }

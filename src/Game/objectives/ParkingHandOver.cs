@@ -5,12 +5,15 @@ namespace Quillet.Game;
 
 /// <summary>
 /// On the player's car in car parking, for two-car levels: entering the first car's bay (tagged
-/// "HandOverPoint") parks the car and, 2 s later, brings out the level's second car and its bay
-/// and gives it the camera and the driving controls; 1 s after that the parked car turns kinematic.
+/// "HandOverPoint") parks the car, takes the driving controls away and shows the parking
+/// indicator; 2 s later the level's second car and its bay come out and take the camera and the
+/// controls; 1 s after that the parked car turns kinematic.
 /// </summary>
 /// <remarks>
 /// The second car's bay is live in the template, so motorbike parking, which never wakes the
-/// second car, can park the bike there; in car parking it waits for its car.
+/// second car, can park the bike there; in car parking it waits for its car. The car is not part
+/// of the level, so the pending step follows the level object: hiding it (failure, time-out)
+/// holds the step and showing it again resumes it.
 /// </remarks>
 public sealed class ParkingHandOver : Behaviour
 {
@@ -18,6 +21,7 @@ public sealed class ParkingHandOver : Behaviour
     public GameObject? allAudios;
 
     GameObject? secondCar;
+    LevelVisibility? levelVisibility;
     /// <summary>The second car's bays: the level's "ParkPoint" bays, put away until the hand-over.</summary>
     GameObject[] secondBays = [];
     HeldStep step;
@@ -32,6 +36,16 @@ public sealed class ParkingHandOver : Behaviour
         secondBays = level.GetComponentsInChildren<Transform>(includeInactive: true)
             .Where(t => t.CompareTag(MissionTags.ParkPoint)).Select(t => t.gameObject).ToArray();
         foreach (var bay in secondBays) bay.SetActive(false);
+        levelVisibility = level.AddComponent<LevelVisibility>();
+        levelVisibility.Hidden += HoldStep;
+        levelVisibility.Shown += ResumeStep;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (levelVisibility == null) return;
+        levelVisibility.Hidden -= HoldStep;
+        levelVisibility.Shown -= ResumeStep;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -41,6 +55,8 @@ public sealed class ParkingHandOver : Behaviour
         VehicleHold.TakeControl(GetComponent<CarController>()!);
         allAudios?.SetActive(false);
         other.gameObject.SetActive(false);
+        UiManagerParking.instance!.ParkingImage.SetActive(true);
+        GameControllerParking.instance!.CarController.SetActive(false);
         step.Schedule(this, nameof(HandOver), 2f);
     }
 
@@ -49,6 +65,7 @@ public sealed class ParkingHandOver : Behaviour
     {
         step.Ran();
         if (secondCar == null) return;
+        ParkingIndicator.HideAndEmptyChild(UiManagerParking.instance!.ParkingImage);
         VehicleHold.LiveCamera?.SetTarget(secondCar);
         secondCar.SetActive(true);
         foreach (var bay in secondBays) bay.SetActive(true);
@@ -63,7 +80,17 @@ public sealed class ParkingHandOver : Behaviour
         GetComponent<Rigidbody>()!.isKinematic = true;
     }
 
-    protected override void OnEnable() => step.Resume(this);
+    protected override void OnEnable()
+    {
+        if (levelVisibility == null || levelVisibility.gameObject.activeInHierarchy) step.Resume(this);
+    }
 
-    protected override void OnDisable() => step.Hold(this);
+    protected override void OnDisable() => HoldStep();
+
+    void HoldStep() => step.Hold(this);
+
+    void ResumeStep()
+    {
+        if (isActiveAndEnabled) step.Resume(this);
+    }
 }

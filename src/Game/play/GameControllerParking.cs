@@ -4,15 +4,8 @@ using Quillet.Vehicles;
 namespace Quillet.Game;
 
 /// <summary>Builds the car parking level and puts the player's car on the template's spawn point.</summary>
-public sealed class GameControllerParking : Behaviour
+public sealed class GameControllerParking : ParkingLevelController<GameControllerParking>
 {
-    public static GameControllerParking? instance;
-
-    public Transform LevelParent = null!;
-    public GameObject CurrentLevel = null!;
-    /// <summary>The spawn point found in the template.</summary>
-    public Transform StartPos = null!;
-    public GameObject vehicle = null!;
     public GameObject CarController = null!;
     public GameObject CarCamera = null!;
     /// <summary>The celebration camera that circles the parked car.</summary>
@@ -21,33 +14,13 @@ public sealed class GameControllerParking : Behaviour
     /// <summary>Shown only in the first ten levels.</summary>
     public GameObject dumperCars = null!;
 
-    protected override void Awake()
-    {
-        if (!IsAlive(instance)) instance = this;
-    }
+    public override GameObject DrivingControls => CarController;
+    protected override ScreenController Screen => UiManagerParking.instance!;
 
-    protected override void Start()
-    {
-        LevelSetup.Begin();
-        GenerateLevels(UiManagerParking.instance!.LevelIndexParking);
-    }
-
-    public void GenerateLevels(int levelIndex)
-    {
-        CurrentLevel = LevelSetup.Build(GameModes.CarParking, levelIndex, LevelParent);
-        StartPos = LevelSetup.LastChildNamed(CurrentLevel.transform, LevelSetup.SpawnPointName) ?? StartPos;
-        LevelsDecision(levelIndex);
-    }
-
-    public void LevelsDecision(int levelIndex)
+    public override void LevelsDecision(int levelIndex)
     {
         LevelSetup.Place(vehicle, StartPos);
-        var ui = UiManagerParking.instance!;
-        vehicle.SetActive(true);
-        ui.Timer.SetActive(true);
-        ui.Pause.SetActive(true);
-        CarCamera.SetActive(true);
-        CarController.SetActive(true);
+        LevelSetup.Activate(vehicle, Screen.Timer, Screen.Pause, CarCamera, CarController);
         VehicleCamera.active!.SetTarget(vehicle);
         dumperCars.SetActive(levelIndex < 10);
     }

@@ -35,6 +35,12 @@ public static class LevelSetup
         return found;
     }
 
+    /// <summary>Activates each object in the order given.</summary>
+    public static void Activate(params GameObject[] objects)
+    {
+        foreach (var o in objects) o.SetActive(true);
+    }
+
     /// <summary>Puts <paramref name="target"/> at the world position, then the world rotation, of <paramref name="pose"/>.</summary>
     public static void Place(GameObject target, Transform pose)
     {

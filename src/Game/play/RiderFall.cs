@@ -4,8 +4,8 @@ using Quillet.Vehicles;
 namespace Quillet.Game;
 
 /// <summary>
-/// Sits beside the motorbike's rider: 3 s after the rider is thrown off, the level of the
-/// mode chosen in the menu fails. Only the motorbike modes react.
+/// Sits beside the motorbike's rider: 3 s after the rider is thrown off, the level being
+/// played fails. Only the motorbike modes react.
 /// </summary>
 public sealed class RiderFall : Behaviour
 {
@@ -17,10 +17,11 @@ public sealed class RiderFall : Behaviour
 
     void OnFell() => Invoke(nameof(onfailfall), 3f);
 
+    // "Mode_Select" still names the menu's mode after the chain has moved on, and the
+    // screen of an earlier scene may be gone: the live screen tells which level is played.
     public void onfailfall()
     {
-        int mode = Prefs.GetInt(ProgressKeys.ModeSelect);
-        if (mode == GameModes.BikeParking.Number) UiManagerBikeParking.instance!.OnFail();
-        else if (mode == GameModes.BikeTransport.Number) UiManagerBike.instance!.OnFail();
+        if (IsAlive(UiManagerBikeParking.instance)) UiManagerBikeParking.instance!.OnFail();
+        else if (IsAlive(UiManagerBike.instance)) UiManagerBike.instance!.OnFail();
     }
 }

@@ -7,24 +7,13 @@ namespace Quillet.Game;
 /// The screens of a car transport level: pause, restart, home, failure, completion, and the
 /// rewarded extra time and skip of the failure screen.
 /// </summary>
-public sealed class UiManager : Behaviour
+public sealed class UiManager : ScreenController<UiManager>
 {
-    public static UiManager? instance;
-
     public int LevelIndex;
-    public GameObject Pause = null!;
-    public GameObject Reset = null!;
-    public GameObject PausePannel = null!;
-    public GameObject CompletePannel = null!;
-    public GameObject FailPannel = null!;
     public GameObject LoadingPannel = null!;
-    public GameObject ParkingImage = null!;
-    public GameObject Timer = null!;
     public AudioSource soundFX = null!;
     /// <summary>The object that carries the vehicle camera.</summary>
     public GameObject cam = null!;
-    public Text LevelNumText = null!;
-    public int selectlevelshow;
     public GameObject fadepanel = null!;
     public GameObject coinsParticles = null!;
     public GameObject confettiFx = null!;
@@ -33,50 +22,24 @@ public sealed class UiManager : Behaviour
     /// <summary>The maker's store page that lists its other games.</summary>
     public string moreGamesUrl = "";
 
-    static GameMode Mode => GameModes.CarTransport;
-
-    protected override void Awake()
-    {
-        instance = this;
-        LevelIndex = Prefs.GetInt(Mode.SelectedLevelKey);
-    }
+    public override GameMode Mode => GameModes.CarTransport;
+    public override int SelectedLevel { get => LevelIndex; internal set => LevelIndex = value; }
+    public override AudioSource ClickSound => soundFX;
+    public override LevelController Level => GameController.instance!;
+    protected override void EndCountdown() => TimeController.isGameOver = true;
+    protected override bool ReplacesLiveInstance => true;
+    protected override bool PauseTakesControls => true;
+    protected override bool NextLevelResetsTimeScale => true;
 
     protected override void Start()
     {
-        selectlevelshow = LevelIndex + 1;
-        LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
+        base.Start();
         mediation = FindObjectOfType<MediationHandler>();
         HandlingPreset.Select(HandlingPreset.SemiArcade);
     }
 
-    public void PauseButton()
-    {
-        VehicleSounds.SetCar(VehicleCamera.active, false);
-        soundFX.Play();
-        Time.timeScale = 0f;
-        PausePannel.SetActive(true);
-        GameController.instance!.CarController.SetActive(false);
-    }
-
-    public void ResumeButton()
-    {
-        VehicleSounds.SetCar(VehicleCamera.active, true);
-        soundFX.Play();
-        Time.timeScale = 1f;
-        PausePannel.SetActive(false);
-        GameController.instance!.CarController.SetActive(true);
-    }
-
-    public void RestartButton()
-    {
-        soundFX.Play();
-        SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
-        GameController.instance!.CarController.SetActive(true);
-        Time.timeScale = 1f;
-    }
-
     /// <summary>Shows the loading screen and goes to the menu 5 s later; time runs again first so the wait can pass.</summary>
-    public void HomeButton()
+    public override void HomeButton()
     {
         soundFX.Play();
         Time.timeScale = 1f;
@@ -89,36 +52,7 @@ public sealed class UiManager : Behaviour
 
     void MainMenu() => SceneManager.LoadScene(SceneNames.Selection);
 
-    public void OnTimesUp() => ShowFailure();
-
-    public void OnFail() => ShowFailure();
-
-    void ShowFailure()
-    {
-        Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
-        TimeController.isGameOver = true;
-        FailPannel.SetActive(true);
-        var level = GameController.instance!;
-        level.CarController.SetActive(false);
-        level.CurrentLevel.SetActive(false);
-    }
-
     public void ResetPosition() => cam.GetComponent<VehicleCamera>()?.playerCar?.Reset();
-
-    public void SuccessPannel()
-    {
-        Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
-        LevelProgress.UnlockIfHighest(Mode);
-        CompletePannel.SetActive(true);
-        TimeController.isGameOver = true;
-        GameController.instance!.CurrentLevel.SetActive(false);
-    }
-
-    public void NextLevelButton()
-    {
-        soundFX.Play();
-        LevelProgress.Advance(Mode, resetTimeScale: true);
-    }
 
     // ---- rewarded actions of the failure screen ----
 

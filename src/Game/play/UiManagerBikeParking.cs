@@ -3,39 +3,27 @@ using Quillet.Engine;
 namespace Quillet.Game;
 
 /// <summary>The screens of a motorbike parking level. A failure here leaves the level object in place.</summary>
-public sealed class UiManagerBikeParking : Behaviour
+public sealed class UiManagerBikeParking : ScreenController<UiManagerBikeParking>
 {
-    public static UiManagerBikeParking? instance;
-
     public int LevelIndexBikeParking;
-    public GameObject Pause = null!;
-    public GameObject Reset = null!;
-    public GameObject PausePannel = null!;
-    public GameObject CompletePannel = null!;
-    public GameObject FailPannel = null!;
-    public GameObject ParkingImage = null!;
-    public GameObject Timer = null!;
     public AudioSource audio = null!;
     public GameObject? cam;
-    public Text LevelNumText = null!;
-    public int selectlevelshow;
     /// <summary>Shown for the first 2 s of the level.</summary>
     public GameObject start_effect = null!;
     /// <summary>The motorbike's sound group, found at start; may stay null, and then pausing silences nothing.</summary>
     public GameObject? allAudios;
 
-    static GameMode Mode => GameModes.BikeParking;
-
-    protected override void Awake()
-    {
-        instance = this;
-        LevelIndexBikeParking = Prefs.GetInt(Mode.SelectedLevelKey);
-    }
+    public override GameMode Mode => GameModes.BikeParking;
+    public override int SelectedLevel { get => LevelIndexBikeParking; internal set => LevelIndexBikeParking = value; }
+    public override AudioSource ClickSound => audio;
+    public override LevelController Level => GameControllerBikeParking.instance!;
+    protected override void EndCountdown() => TimeControllerBikeParking.isGameOver = true;
+    protected override bool ReplacesLiveInstance => true;
+    protected override bool FailureHidesLevel => false;
 
     protected override void Start()
     {
-        selectlevelshow = LevelIndexBikeParking + 1;
-        LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
+        base.Start();
         start_effect.SetActive(true);
         Invoke(nameof(startfalse), 2f);
         allAudios = VehicleSounds.FindBikeGroup(GameControllerBikeParking.instance!.vehicle) ?? allAudios;
@@ -45,66 +33,7 @@ public sealed class UiManagerBikeParking : Behaviour
 
     protected override void OnDisable() => CancelInvoke();
 
-    public void PauseButton()
-    {
-        allAudios?.SetActive(false);
-        audio.Play();
-        Time.timeScale = 0f;
-        PausePannel.SetActive(true);
-    }
-
-    public void ResumeButton()
-    {
-        allAudios?.SetActive(true);
-        audio.Play();
-        Time.timeScale = 1f;
-        PausePannel.SetActive(false);
-    }
-
-    public void RestartButton()
-    {
-        audio.Play();
-        SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
-        GameControllerBikeParking.instance!.bikeController.SetActive(true);
-        Time.timeScale = 1f;
-    }
-
-    public void HomeButton()
-    {
-        audio.Play();
-        SceneManager.LoadScene(SceneNames.Selection);
-    }
-
-    public void OnTimesUp()
-    {
-        Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
-        TimeControllerBikeParking.isGameOver = true;
-        FailPannel.SetActive(true);
-        GameControllerBikeParking.instance!.bikeController.SetActive(false);
-    }
-
-    public void OnFail()
-    {
-        Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
-        TimeControllerBikeParking.isGameOver = true;
-        GameControllerBikeParking.instance!.bikeController.SetActive(false);
-        FailPannel.SetActive(true);
-    }
-
-    public void SuccessPannel()
-    {
-        Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
-        LevelProgress.UnlockIfHighest(Mode);
-        CompletePannel.SetActive(true);
-        TimeControllerBikeParking.isGameOver = true;
-        GameControllerBikeParking.instance!.CurrentLevel.SetActive(false);
-    }
-
-    public void NextLevelButton()
-    {
-        audio.Play();
-        LevelProgress.Advance(Mode, resetTimeScale: false);
-    }
+    protected override void SetVehicleSounds(bool on) => allAudios?.SetActive(on);
 
     /// <summary>Kept for buttons that name it; no action in a level grants coins.</summary>
     public void FreeCoins(int amount) { }

@@ -51,8 +51,11 @@ public class ParkingHandOverTests
         Assert.Equal((1f, 0f), (controller.handbrake, controller.gas));
         Assert.False(car.transform.Find(VehicleSounds.CarGroup)!.gameObject.activeSelf);
         Assert.False(second.activeSelf);
+        Assert.False(level.Level.CarController.activeSelf);
+        Assert.True(level.Hud.ParkingImage.activeSelf);
 
         level.RunUntil(() => second.activeSelf, 3f, "the hand-over");
+        Assert.False(level.Hud.ParkingImage.activeSelf);
         AssertAfter(arrival, Time.time, 2f);
         Assert.Same(second.transform, VehicleCamera.active!.target);
         Assert.True(level.InLevel("SecondBay").activeSelf);
@@ -63,7 +66,8 @@ public class ParkingHandOverTests
         level.RunUntil(() => car.GetComponent<Rigidbody>()!.isKinematic, 2f, "the parked car freezing");
         AssertAfter(handOver, Time.time, 1f);
 
-        // The gas still held on screen now drives the second car into its bay.
+        // The controls came back with the second car: the player presses gas again.
+        level.PressGas();
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 8f, "the second car's arrival");
         float secondArrival = Time.time;
         Assert.True(second.transform.position.Z > 15f);
@@ -90,5 +94,32 @@ public class ParkingHandOverTests
         Assert.False(level.InLevel("SecondBay").activeSelf);
         Assert.Same(level.Car.transform, VehicleCamera.active!.target);
         Assert.False(level.Car.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    // Car parking has no rewarded extra time of its own; showing the level again is what
+    // the extra time of the other modes does, and the hand-over must follow it.
+    [Fact]
+    public void A_time_out_during_the_hand_over_cancels_it_and_showing_the_level_again_resumes_it()
+    {
+        var level = Play();
+        var second = level.InLevel("SecondCar");
+        level.RunUntil(() => !level.InLevel("Bay").activeSelf, 6f, "arrival in the hand-over bay");
+        level.World.Run(0.5f);
+
+        level.Ui.OnTimesUp();
+        level.World.Run(5f);
+        Assert.False(second.activeSelf);
+        Assert.False(level.Level.CarController.activeSelf);
+        Assert.True(level.Ui.FailPannel.activeSelf);
+        Assert.Same(level.Car.transform, VehicleCamera.active!.target);
+
+        level.Ui.FailPannel.SetActive(false);
+        TimeControllerParking.isGameOver = false;
+        level.CurrentLevel.SetActive(true);
+        level.World.Run(1.4f);
+        Assert.False(second.activeSelf);
+        level.RunUntil(() => second.activeSelf, 0.2f, "the resumed hand-over");
+        Assert.Same(second.transform, VehicleCamera.active!.target);
+        Assert.True(level.Level.CarController.activeSelf);
     }
 }

@@ -168,4 +168,26 @@ public class LevelStartTests
         Assert.NotSame(firstScreen, UiManagerParking.instance);
         Assert.True(Engine.Object.IsAlive(GameControllerParking.instance));
     }
+
+    // A refused or broken load can leave a selected-level key past the mode's last level:
+    // the level must still build, from the nearest template, and say so once.
+    [Theory]
+    [InlineData(4, 50, 49)]
+    [InlineData(3, 60, 59)]
+    [InlineData(1, 20, 19)]
+    [InlineData(5, 999, 19)]
+    [InlineData(2, -3, 0)]
+    public void A_stored_index_outside_the_mode_plays_the_nearest_level_and_logs_it_once(int modeNumber, int stored, int played)
+    {
+        var rig = ModeRig.For(modeNumber);
+        var world = rig.Play(stored);
+        world.Run(0.5f);
+
+        Assert.Equal(rig.Mode.TemplatePath(played) + "(Clone)", rig.CurrentLevel().name);
+        Assert.Equal(played, rig.LevelIndex());
+        Assert.Equal(LevelProgress.Decimal(played + 1), rig.LevelNumText().text);
+        var error = Assert.Single(world.Errors);
+        Assert.Contains($"level index {stored} is outside 0..{rig.Mode.LevelCount - 1}", error);
+        Assert.Empty(world.Store.Writes);
+    }
 }

@@ -215,12 +215,15 @@ public class ScreenTests
         Assert.Equal(new[] { expected }, world.Analytics.Events);
     }
 
+    // "Mode_Select" keeps the mode chosen in the menu while the chain moves on, so the fall
+    // must find the screen of the level that is really being played.
     [Theory]
     [InlineData(2, 2)]
     [InlineData(4, 4)]
     [InlineData(2, 1)]
+    [InlineData(4, 2)]
     [InlineData(4, 3)]
-    public void A_rider_fall_fails_the_level_three_seconds_later_only_in_the_mode_chosen(int modeNumber, int modeSelect)
+    public void A_rider_fall_fails_the_level_being_played_three_seconds_later(int modeNumber, int modeSelect)
     {
         var rig = ModeRig.For(modeNumber);
         var world = rig.Play(0, modeSelect);
@@ -231,9 +234,26 @@ public class ScreenTests
         Assert.False(rig.FailPannel().activeSelf);
         world.Run(0.2f);
 
-        bool fails = modeNumber == modeSelect;
-        Assert.Equal(fails, rig.FailPannel().activeSelf);
-        Assert.Equal(fails ? 1 : 0, world.Analytics.Events.Count);
+        Assert.True(rig.FailPannel().activeSelf);
+        Assert.Equal(new[] { $"FailedMode_{modeSelect}_Level_0" }, world.Analytics.Events);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_rider_fall_after_the_chain_left_motorbike_transport_fails_motorbike_parking()
+    {
+        var world = ModeRig.For(2).Play(0);
+        world.Store.SetInt(GameModes.BikeParking.SelectedLevelKey, 0);
+        world.Load(GameModes.BikeParking.Scene);
+        var rider = world.Runtime.AllObjects().Single(o => o.name == "PlayerBike").GetComponent<BikeRider>()!;
+
+        rider.Fall();
+        world.Run(3.1f);
+
+        Assert.True(UiManagerBikeParking.instance!.FailPannel.activeSelf);
+        Assert.True(TimeControllerBikeParking.isGameOver);
+        Assert.Single(world.Analytics.Events);
+        Assert.Empty(world.Errors);
     }
 
     [Theory]

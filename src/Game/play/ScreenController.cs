@@ -1,0 +1,132 @@
+using Quillet.Engine;
+using Quillet.Vehicles;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The screens of a level that every mode shares: pause, restart, home, failure, completion
+/// and next level. A mode's class says only how it differs: its keys, click sound, sound
+/// group, controls and the few steps it does otherwise.
+/// </summary>
+public abstract class ScreenController : Behaviour
+{
+    public GameObject Pause = null!;
+    public GameObject Reset = null!;
+    public GameObject PausePannel = null!;
+    public GameObject CompletePannel = null!;
+    public GameObject FailPannel = null!;
+    public GameObject ParkingImage = null!;
+    public GameObject Timer = null!;
+    public Text LevelNumText = null!;
+    public int selectlevelshow;
+
+    public abstract GameMode Mode { get; }
+
+    /// <summary>The level index read from the mode's selected-level key when the screen was created.</summary>
+    public abstract int SelectedLevel { get; internal set; }
+
+    public abstract AudioSource ClickSound { get; }
+
+    /// <summary>The mode's live level controller.</summary>
+    public abstract LevelController Level { get; }
+
+    /// <summary>Ends the mode's countdown for good.</summary>
+    protected abstract void EndCountdown();
+
+    /// <summary>Silences (false) or restores (true) the driven vehicle; the car's sound group unless a mode says otherwise.</summary>
+    protected virtual void SetVehicleSounds(bool on) => VehicleSounds.SetCar(VehicleCamera.active, on);
+
+    protected virtual bool PauseTakesControls => false;
+    protected virtual bool FailureHidesLevel => true;
+    protected virtual bool NextLevelResetsTimeScale => false;
+
+    protected override void Awake() => SelectedLevel = Prefs.GetInt(Mode.SelectedLevelKey);
+
+    protected override void Start() => ShowLevelNumber();
+
+    /// <summary>The level number on the head-up display, index + 1.</summary>
+    public void ShowLevelNumber()
+    {
+        selectlevelshow = SelectedLevel + 1;
+        LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
+    }
+
+    public void PauseButton()
+    {
+        SetVehicleSounds(false);
+        ClickSound.Play();
+        Time.timeScale = 0f;
+        PausePannel.SetActive(true);
+        if (PauseTakesControls) Level.DrivingControls.SetActive(false);
+    }
+
+    public void ResumeButton()
+    {
+        SetVehicleSounds(true);
+        ClickSound.Play();
+        Time.timeScale = 1f;
+        PausePannel.SetActive(false);
+        if (PauseTakesControls) Level.DrivingControls.SetActive(true);
+    }
+
+    public void RestartButton()
+    {
+        ClickSound.Play();
+        SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
+        Level.DrivingControls.SetActive(true);
+        Time.timeScale = 1f;
+    }
+
+    public virtual void HomeButton()
+    {
+        ClickSound.Play();
+        SceneManager.LoadScene(SceneNames.Selection);
+    }
+
+    public void OnTimesUp() => ShowFailure();
+
+    public void OnFail() => ShowFailure();
+
+    void ShowFailure()
+    {
+        Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        EndCountdown();
+        FailPannel.SetActive(true);
+        var level = Level;
+        level.DrivingControls.SetActive(false);
+        if (FailureHidesLevel) level.CurrentLevel.SetActive(false);
+    }
+
+    public void SuccessPannel()
+    {
+        Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
+        LevelProgress.UnlockIfHighest(Mode);
+        CompletePannel.SetActive(true);
+        EndCountdown();
+        Level.CurrentLevel.SetActive(false);
+    }
+
+    public void NextLevelButton()
+    {
+        ClickSound.Play();
+        LevelProgress.Advance(Mode, NextLevelResetsTimeScale);
+    }
+}
+
+/// <summary>
+/// A mode's screen controller, reached by the scene's components through the class-wide
+/// <see cref="instance"/> of <typeparamref name="TSelf"/>, so each mode has its own.
+/// </summary>
+public abstract class ScreenController<TSelf> : ScreenController where TSelf : ScreenController<TSelf>
+{
+    public static TSelf? instance;
+
+    /// <summary>Whether a newly created controller replaces one that is still live.</summary>
+    protected virtual bool ReplacesLiveInstance => false;
+
+    protected override void Awake()
+    {
+        if (ReplacesLiveInstance || !IsAlive(instance)) instance = (TSelf)this;
+        base.Awake();
+    }
+}
