@@ -58,7 +58,11 @@ public static class HouseAdArt
             tex.SetPixel(x, y, col);
         }
         int baseY = horizon / 2;
-        if (c.Transporter) DrawTrailer(tex, w, h, baseY);
+        if (c.Transporter)
+        {
+            DrawTrailer(tex, w, h, baseY);
+            baseY += h / 30 + Math.Max(2, h / 16);
+        }
         if (c.Bike) DrawBike(tex, w, h, baseY, c.Paint);
         else DrawCar(tex, w, h, baseY, c.Paint);
         tex.Apply();

@@ -10,26 +10,32 @@ namespace Quillet.Sdk.Ads;
 /// </summary>
 static class HouseAdCanvas
 {
-    public const int SortingOrder = 1000;
+    /// <summary>Canvases over the game's: banners, then full-screen ads over them, then the consent form over everything.</summary>
+    public enum Layer
+    {
+        Banners = 1000,
+        FullScreen = 1010,
+        Consent = 1020,
+    }
 
     sealed class Slot
     {
-        public GameObject? Root;
+        public readonly Dictionary<Layer, GameObject> Roots = new();
     }
 
-    public static Transform Root(Runtime runtime)
+    public static Transform Root(Runtime runtime, Layer layer)
     {
         var slot = runtime.GetSystem(_ => new Slot());
-        if (slot.Root == null || !Engine.Object.IsAlive(slot.Root))
+        if (!slot.Roots.TryGetValue(layer, out var go) || !Engine.Object.IsAlive(go))
         {
-            var go = new GameObject("HouseAds");
+            go = new GameObject("House" + layer);
             var canvas = go.AddComponent<Canvas>();
-            canvas.sortingOrder = SortingOrder;
+            canvas.sortingOrder = (int)layer;
             Engine.Object.DontDestroyOnLoad(go);
             runtime.Add(go);
-            slot.Root = go;
+            slot.Roots[layer] = go;
         }
-        return slot.Root.transform;
+        return go.transform;
     }
 
     public static GameObject Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)

@@ -21,6 +21,11 @@ public sealed class HouseAdSettings
     public double InterstitialSessionGraceSeconds { get; set; } = 120;
     /// <summary>No interstitial within this many seconds of the last one.</summary>
     public double InterstitialMinIntervalSeconds { get; set; } = 60;
+    /// <summary>
+    /// Whether a freshly loaded banner presents itself before anyone shows it, as phone networks do.
+    /// Off by default: on the desktop a banner then appears only on the panels that ask for one.
+    /// </summary>
+    public bool PresentBannerOnLoad { get; set; }
     /// <summary>Whether the mediated second network's adapter starts.</summary>
     public bool MediatedAdapterReady { get; set; } = true;
     /// <summary>Seed of the fill draw, for repeatable runs.</summary>

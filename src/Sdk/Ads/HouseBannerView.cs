@@ -5,8 +5,8 @@ using Quillet.Game;
 namespace Quillet.Sdk.Ads;
 
 /// <summary>
-/// A house banner: a strip or a medium rectangle showing one of the game's modes. Like a
-/// network's banner it presents itself once loaded, until it is hidden.
+/// A house banner: a strip or a medium rectangle showing one of the game's modes. It is drawn
+/// while it is loaded and shown; a freshly loaded one presents itself only when the settings say so.
 /// </summary>
 public sealed class HouseBannerView : IBannerView
 {
@@ -16,7 +16,7 @@ public sealed class HouseBannerView : IBannerView
     readonly int creative;
     AdPosition position;
     GameObject? root;
-    bool loaded, shown = true, destroyed, impressionSent;
+    bool loaded, shown, destroyed, impressionSent;
 
     public event Action? OnBannerAdLoaded;
     public event Action<AdError>? OnBannerAdLoadFailed;
@@ -33,6 +33,7 @@ public sealed class HouseBannerView : IBannerView
         this.size = size;
         this.position = position;
         this.creative = creative;
+        shown = network.Settings.PresentBannerOnLoad;
     }
 
     public AdSize Size => size;
@@ -129,7 +130,7 @@ public sealed class HouseBannerView : IBannerView
 
     GameObject Build()
     {
-        var parent = HouseAdCanvas.Root(Runtime.Current);
+        var parent = HouseAdCanvas.Root(Runtime.Current, HouseAdCanvas.Layer.Banners);
         var art = HouseAdArt.Creatives[creative % HouseAdArt.Creatives.Length];
         bool rectangle = size == AdSize.MediumRectangle;
         var go = HouseAdCanvas.Box(parent, rectangle ? "HouseMediumRectangle" : "HouseBanner", default, default, default, default, default);

@@ -100,7 +100,7 @@ public abstract class HouseFullScreenAd : IFullScreenAd
     protected virtual GameObject Build()
     {
         var art = HouseAdArt.Creatives[creative % HouseAdArt.Creatives.Length];
-        var root = HouseAdCanvas.Fill(HouseAdCanvas.Root(Runtime.Current), "House" + Kind);
+        var root = HouseAdCanvas.Fill(HouseAdCanvas.Root(Runtime.Current, HouseAdCanvas.Layer.FullScreen), "House" + Kind);
         HouseAdCanvas.Picture(root, new Color(0.03f, 0.03f, 0.06f, 0.97f));
         var picture = HouseAdCanvas.Box(root.transform, "Picture", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 80), new(1280, 640));
         HouseAdCanvas.Picture(picture, Color.white, HouseAdArt.Picture(creative, 512, 256), catchesPointer: false);

@@ -50,7 +50,7 @@ public sealed class DesktopConsentForm : IConsentForm
 
     GameObject Build()
     {
-        var root = HouseAdCanvas.Fill(HouseAdCanvas.Root(Runtime.Current), "ConsentForm");
+        var root = HouseAdCanvas.Fill(HouseAdCanvas.Root(Runtime.Current, HouseAdCanvas.Layer.Consent), "ConsentForm");
         HouseAdCanvas.Picture(root, new Color(0, 0, 0, 0.7f));
         var card = HouseAdCanvas.Box(root.transform, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1200, 720));
         HouseAdCanvas.Picture(card, new Color(0.97f, 0.97f, 0.95f));

@@ -44,8 +44,9 @@ public sealed class DesktopConsentService : IConsentService
                 onUpdated(new FormError(2, "Consent information could not be updated (FailUpdate is set)."));
                 return;
             }
+            // As with a real service, a debug geography counts only for the test device it names.
             var geography = request.ConsentDebugSettings is { DebugGeography: not DebugGeography.Disabled } debug
-                && (debug.TestDeviceHashedIds.Contains(settings.TestDeviceHashedId) || settings.TestDeviceHashedId.Length == 0)
+                && settings.TestDeviceHashedId.Length > 0 && debug.TestDeviceHashedIds.Contains(settings.TestDeviceHashedId)
                 ? debug.DebugGeography : settings.Geography;
             ConsentStatus = answer != null ? ConsentStatus.Obtained
                 : geography == DebugGeography.EEA ? ConsentStatus.Required

@@ -33,11 +33,15 @@ public class HouseAdNetworkTests
         Assert.Equal(AdLoadingStatus.Loaded, MediationHandler.iAdStatus);
         Assert.Equal(AdLoadingStatus.Loaded, MediationHandler.rAdStatus);
         Assert.True(world.Manager!.IsAppOpenAdAvailable);
-        // A freshly loaded banner presents itself; the medium rectangle was hidden at once.
         var small = world.Network.Banners.Single(b => b.Size == AdSize.Banner);
         var medium = world.Network.Banners.Single(b => b.Size == AdSize.MediumRectangle);
+        Assert.False(small.Visible);
+        Assert.DoesNotContain("GG >> Admob:smallBanner:Displayed", world.Lines);
+
+        world.Manager.ShowSmallBanner(AdScreenPosition.Bottom);
+        world.Frame();
         Assert.True(small.Visible);
-        Assert.False(medium.Visible);
+        Assert.Equal(AdPosition.Top, small.Position);
         Assert.Contains("GG >> Admob:smallBanner:Displayed", world.Lines);
 
         world.Manager.HideSmallBannerEvent();
@@ -73,6 +77,21 @@ public class HouseAdNetworkTests
         Assert.Equal(0, granted);
         Assert.Null(world.Network.Showing);
         Assert.All(world.Network.Banners, b => Assert.False(b.Visible));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_freshly_loaded_banner_presents_itself_only_when_set_to(bool present)
+    {
+        var settings = SdkWorld.Quick();
+        settings.PresentBannerOnLoad = present;
+        var world = new SdkWorld(settings);
+        world.StartManager();
+
+        Assert.Equal(present, world.Network.Banners.Single(b => b.Size == AdSize.Banner).Visible);
+        // The medium rectangle is hidden by the manager straight after its request either way.
+        Assert.False(world.Network.Banners.Single(b => b.Size == AdSize.MediumRectangle).Visible);
     }
 
     [Fact]

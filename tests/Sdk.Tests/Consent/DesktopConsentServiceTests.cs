@@ -6,9 +6,9 @@ namespace Quillet.Sdk.Tests;
 
 public class DesktopConsentServiceTests
 {
-    static ConsentRequestParameters Eea(string testDevice = "") => new()
+    static ConsentRequestParameters Request(DebugGeography geography, string testDevice) => new()
     {
-        ConsentDebugSettings = new ConsentDebugSettings { DebugGeography = DebugGeography.EEA, TestDeviceHashedIds = testDevice.Length > 0 ? [testDevice] : [] },
+        ConsentDebugSettings = new ConsentDebugSettings { DebugGeography = geography, TestDeviceHashedIds = testDevice.Length > 0 ? [testDevice] : [] },
     };
 
     static void StartGdpr(SdkWorld world)
@@ -19,17 +19,22 @@ public class DesktopConsentServiceTests
         world.Run(0.1f);
     }
 
+    const string ThisDevice = "0123456789ABCDEF0123456789ABCDEF";
+
+    // A debug geography counts only on the test device it names; elsewhere the configured region holds.
     [Theory]
-    [InlineData(DebugGeography.EEA, DebugGeography.NotEEA, ConsentStatus.Required)]
-    [InlineData(DebugGeography.NotEEA, DebugGeography.EEA, ConsentStatus.NotRequired)]
-    [InlineData(DebugGeography.Disabled, DebugGeography.EEA, ConsentStatus.Required)]
-    [InlineData(DebugGeography.Disabled, DebugGeography.NotEEA, ConsentStatus.NotRequired)]
-    public void The_update_decides_whether_consent_is_required(DebugGeography asked, DebugGeography configured, ConsentStatus expected)
+    [InlineData(DebugGeography.EEA, ThisDevice, ThisDevice, DebugGeography.NotEEA, ConsentStatus.Required)]
+    [InlineData(DebugGeography.NotEEA, ThisDevice, ThisDevice, DebugGeography.EEA, ConsentStatus.NotRequired)]
+    [InlineData(DebugGeography.EEA, "", ThisDevice, DebugGeography.NotEEA, ConsentStatus.NotRequired)]
+    [InlineData(DebugGeography.EEA, ThisDevice, "", DebugGeography.NotEEA, ConsentStatus.NotRequired)]
+    [InlineData(DebugGeography.Disabled, ThisDevice, ThisDevice, DebugGeography.EEA, ConsentStatus.Required)]
+    [InlineData(DebugGeography.Disabled, "", "", DebugGeography.NotEEA, ConsentStatus.NotRequired)]
+    public void The_update_decides_whether_consent_is_required(DebugGeography asked, string requestDevice, string settingsDevice, DebugGeography configured, ConsentStatus expected)
     {
-        var world = new SdkWorld(consent: new ConsentSettings { LatencySeconds = 0, Geography = configured });
+        var world = new SdkWorld(consent: new ConsentSettings { LatencySeconds = 0, Geography = configured, TestDeviceHashedId = settingsDevice });
         Assert.Equal(ConsentStatus.Unknown, world.Consent.ConsentStatus);
 
-        world.Consent.Update(new ConsentRequestParameters { ConsentDebugSettings = new ConsentDebugSettings { DebugGeography = asked } }, _ => { });
+        world.Consent.Update(Request(asked, requestDevice), _ => { });
         world.Frame();
 
         Assert.Equal(expected, world.Consent.ConsentStatus);
