@@ -58,6 +58,11 @@ public abstract class HouseFullScreenAd : IFullScreenAd
             network.Queue.Post(() => OnAdFullScreenContentFailed?.Invoke(new AdError($"The {Kind} ad cannot be shown: it was shown already or destroyed.")));
             return false;
         }
+        if (network.Showing != null)
+        {
+            network.Queue.Post(() => OnAdFullScreenContentFailed?.Invoke(new AdError($"The {Kind} ad cannot be shown while another full-screen ad is on screen.")));
+            return false;
+        }
         used = true;
         if (network.Settings.FailToShow)
         {

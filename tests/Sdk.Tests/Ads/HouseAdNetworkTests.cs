@@ -221,6 +221,24 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
+    public void A_full_screen_ad_is_not_shown_over_another_and_stays_showable()
+    {
+        var world = new SdkWorld();
+        var manager = world.StartManager();
+        manager.ShowInterstitial();
+        var interstitial = world.Network.Showing;
+        int granted = 0;
+
+        manager.ShowRewardedVideo(() => granted++);
+        world.Run(3);
+
+        Assert.Same(interstitial, world.Network.Showing);
+        Assert.Contains(world.Lines, l => l.StartsWith("GG >> Admob: Rewarded Ad failed to show with error: ") && l.Contains("another"));
+        Assert.Equal(0, granted);
+        Assert.True(manager.IsRewardedAdReady());
+    }
+
+    [Fact]
     public void A_failed_show_reports_the_failure_and_draws_nothing()
     {
         var settings = SdkWorld.Quick();
