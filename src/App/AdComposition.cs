@@ -20,8 +20,9 @@ static class AdComposition
     }
 
     /// <summary>
-    /// A run that starts past the start-up scene (a chosen scene or level) loads it first, so
-    /// the ad manager it holds is there for every placement, as after a normal start.
+    /// A run started straight in a level loads the start-up scene first, so the ad manager it
+    /// holds is there for the level's placements, as after a normal start. A scene chosen
+    /// with --scene starts alone.
     /// </summary>
     public static void LoadStartUpBefore(string scene, IContentSource content)
     {

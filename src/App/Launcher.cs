@@ -52,7 +52,7 @@ public static class Launcher
             log.Error(options.Mode != null ? "Nothing to start: see the error above" : $"The build list {content.BuildListPath} names no scene");
             return 1;
         }
-        AdComposition.LoadStartUpBefore(scene, content);
+        if (options.Mode != null) AdComposition.LoadStartUpBefore(scene, content);
         SceneManager.LoadScene(scene);
         if (runtime.ActiveScene.name != scene) return 1;
 
