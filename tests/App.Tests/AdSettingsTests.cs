@@ -10,7 +10,7 @@ public sealed class AdSettingsTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File("s.json"), """
             { "Ads": { "FillRate": 0, "RewardBeforeClose": false, "InterstitialMinIntervalSeconds": -5 },
-              "Consent": { "TestDeviceHashedId": "not-an-id" },
+              "Consent": { "TestDeviceHashedId": "not-an-id", "Geography": "NotEEA" },
               "SystemMemoryMb": 1024 }
             """);
         var log = new RecordingLog();
@@ -21,10 +21,21 @@ public sealed class AdSettingsTests
         Assert.False(settings.Ads.RewardBeforeClose);
         Assert.Equal(0, settings.Ads.InterstitialMinIntervalSeconds);
         Assert.Equal("", settings.Consent.TestDeviceHashedId);
+        Assert.Equal(Quillet.Game.DebugGeography.NotEEA, settings.Consent.Geography);
         Assert.Equal(1024, settings.SystemMemoryMb);
         Assert.Equal(2, log.Errors.Count());
         Assert.Contains(log.Errors, e => e.Contains("Ads.InterstitialMinIntervalSeconds"));
         Assert.Contains(log.Errors, e => e.Contains("Consent.TestDeviceHashedId"));
+    }
+
+    [Fact]
+    public void The_defaults_file_names_the_consent_region_in_words()
+    {
+        using var dir = new TempDir();
+
+        Settings.Load(dir.File("s.json"), new RecordingLog());
+
+        Assert.Contains("\"Geography\": \"EEA\"", File.ReadAllText(dir.File("s.json")));
     }
 
     [Fact]

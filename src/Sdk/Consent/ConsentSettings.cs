@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quillet.Game;
 
 namespace Quillet.Sdk.Consent;
@@ -6,6 +7,7 @@ namespace Quillet.Sdk.Consent;
 public sealed class ConsentSettings
 {
     /// <summary>Where the player is taken to be when the request asks for no debug geography; the desktop cannot tell.</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<DebugGeography>))]
     public DebugGeography Geography { get; set; } = DebugGeography.EEA;
     /// <summary>The hashed id of a test device the game's requests carry: 32 upper-case hexadecimal characters, or empty.</summary>
     public string TestDeviceHashedId { get; set; } = "";
