@@ -44,9 +44,10 @@ public static class Launcher
         // The game's quit ends the headless loop, or closes the window once there is one.
         bool quit = false;
         Action? closeWindow = null;
-        var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); });
+        var device = new SystemMemoryDevice(new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); }), settings.SystemMemoryMb);
         var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
         if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
+        AdComposition.Install(runtime, settings, Path.GetDirectoryName(prefs.FilePath)!, log);
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)
@@ -54,6 +55,7 @@ public static class Launcher
             log.Error(options.Mode != null ? "Nothing to start: see the error above" : $"The build list {content.BuildListPath} names no scene");
             return 1;
         }
+        if (options.Mode != null) AdComposition.LoadStartUpBefore(scene, content);
         SceneManager.LoadScene(scene);
         if (runtime.ActiveScene.name != scene) return 1;
 

@@ -13,6 +13,12 @@ public sealed class Settings
     /// <summary>Driving action to key names, e.g. "Handbrake": ["Space"]; actions left out keep their default keys.</summary>
     public Dictionary<string, List<string>> Keys { get; set; } = new();
     public ServiceSettings Services { get; set; } = new();
+    /// <summary>How the house-ad network behaves (latency, fill, failures, reward order, frequency cap).</summary>
+    public Quillet.Sdk.Ads.HouseAdSettings Ads { get; set; } = new();
+    /// <summary>How the consent service behaves, and the test device id the game's requests carry.</summary>
+    public Quillet.Sdk.Consent.ConsentSettings Consent { get; set; } = new();
+    /// <summary>System memory in MB the game is told instead of the machine's; null for the real figure.</summary>
+    public int? SystemMemoryMb { get; set; }
 
     public sealed class AudioSettings
     {
@@ -123,6 +129,12 @@ public sealed class Settings
                 log.Error($"Settings: {path}: Keys.{action} names no key ('{bad}'); its default keys are used");
                 Keys.Remove(action);
             }
+        }
+        foreach (var problem in Ads.Mend()) log.Error($"Settings: {path}: Ads.{problem}; using the nearest allowed value");
+        if (!Quillet.Sdk.Consent.ConsentSettings.IsTestDeviceId(Consent.TestDeviceHashedId))
+        {
+            log.Error($"Settings: {path}: Consent.TestDeviceHashedId is not 32 upper-case hexadecimal characters; none is used");
+            Consent.TestDeviceHashedId = "";
         }
         Services.AnalyticsCollectorUrl = Address("Services.AnalyticsCollectorUrl", Services.AnalyticsCollectorUrl);
         Services.ConnectivityProbeUrl = Address("Services.ConnectivityProbeUrl", Services.ConnectivityProbeUrl);
