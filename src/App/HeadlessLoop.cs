@@ -27,7 +27,6 @@ static class HeadlessLoop
             }
             runtime.Frame(dt);
             runtime.GuiPass();
-            (runtime.Input as ManualInput)?.EndFrame();
             trace?.Record(runtime);
         }
     }

@@ -43,7 +43,7 @@ public static class Launcher
         bool quit = false;
         Action? closeWindow = null;
         var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); });
-        var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
+        var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)

@@ -5,12 +5,6 @@ namespace Quillet.App.Tests;
 [Collection("App")]
 public sealed class DirectLevelTests
 {
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => [];
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => [];
-        public object? LoadAsset(string path, Type type) => null;
-    }
 
     [Theory]
     [InlineData(3, 0, "GamePlayParkingMode", "SelectedLevelIndexParking")]
@@ -20,7 +14,7 @@ public sealed class DirectLevelTests
     public void Choosing_a_level_stores_the_mode_and_the_level_and_names_the_mode_scene(int mode, int level, string scene, string key)
     {
         var prefs = new MemoryPrefsStore();
-        _ = new Runtime(new NoContent(), prefs, new RecordingLog());
+        _ = new Runtime(new EmptyContent(), prefs, new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         Assert.Equal(scene, DirectLevel.Select(mode, level, new RecordingLog()));
         Assert.Equal(mode, prefs.GetInt("Mode_Select"));
         Assert.Equal(level, prefs.GetInt(key));
@@ -34,7 +28,7 @@ public sealed class DirectLevelTests
     {
         var prefs = new MemoryPrefsStore();
         var log = new RecordingLog();
-        _ = new Runtime(new NoContent(), prefs, log);
+        _ = new Runtime(new EmptyContent(), prefs, log, new FakeDevice(), new FakeWeb(), new ManualInput());
         Assert.Null(DirectLevel.Select(mode, level, log));
         Assert.False(prefs.HasKey("Mode_Select"));
         Assert.Contains(log.Errors, e => e.Contains($"--level {level}"));
