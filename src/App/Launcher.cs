@@ -39,10 +39,10 @@ public static class Launcher
         var settings = Settings.Load(options.SettingsFile ?? Settings.DefaultPath(), log);
         using var prefs = SqlitePrefsStore.OpenDefault(log, options.DataDir);
         using var web = new HttpWeb();
-        // The game's quit ends the headless loop, or closes the window once there is one.
+        // The game's quit ends the frame loop once there is one (a quit while the first scene loads counts too).
         bool quit = false;
-        Action? closeWindow = null;
-        var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); });
+        Action? stop = null;
+        var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; stop?.Invoke(); });
         var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
@@ -58,7 +58,10 @@ public static class Launcher
         {
             if (options.Screenshot != null) log.Error("--screenshot needs a window; ignored with --headless");
             using var trace = options.Trace != null ? new StateTrace(options.Trace) : null;
-            HeadlessLoop.Run(runtime, options.Frames, options.FixedDt, trace, () => quit);
+            var loop = new FrameLoop(runtime, new HeadlessStage(paced: options.FixedDt == null));
+            stop = loop.Stop;
+            if (quit) loop.Stop();
+            loop.Run(options.Frames, options.FixedDt, trace != null ? trace.Record : null);
             return 0;
         }
         if (options.Trace != null) log.Error("--trace records headless runs only; ignored in a window");
@@ -67,7 +70,8 @@ public static class Launcher
             Bindings = settings.Bindings(),
         };
         AudioListener.volume = settings.Audio.Volume;
-        closeWindow = host.RequestClose;
+        stop = host.RequestClose;
+        if (quit) host.RequestClose();
         host.Run(runtime, options.Frames, options.FixedDt, options.Screenshot);
         return 0;
     }
