@@ -1,6 +1,7 @@
 using Quillet.Engine;
 using Quillet.Engine.Content;
 using Quillet.Engine.Desktop;
+using Quillet.Game;
 
 namespace Quillet.App;
 
@@ -45,7 +46,7 @@ public static class Launcher
         var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; stop?.Invoke(); });
         var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
 
-        string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
+        string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, content, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)
         {
             log.Error(options.Mode != null ? "Nothing to start: see the error above" : $"The build list {content.BuildListPath} names no scene");

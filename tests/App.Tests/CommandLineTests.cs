@@ -1,3 +1,5 @@
+using Quillet.Engine;
+
 namespace Quillet.App.Tests;
 
 /// <summary>The game's command line, run in-process through Main.</summary>
@@ -35,6 +37,18 @@ public sealed class CommandLineTests
         var run = AppRun.Start("--headless", "--scene", "NoSuchScene", "--frames", "1", "--data-dir", dir.Path, "--settings", dir.File("settings.json"));
         Assert.NotEqual(0, run.ExitCode);
         Assert.Contains("Scene 'NoSuchScene' is not in the build list", run.Output);
+    }
+
+    [Fact]
+    public void A_level_whose_scene_is_not_built_exits_non_zero_and_stores_nothing()
+    {
+        using var dir = new TempDir();
+        var run = AppRun.Start("--headless", "--mode", "1", "--level", "0", "--frames", "1", "--data-dir", dir.Path, "--settings", dir.File("settings.json"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("'GamePlayCarTransferMode' is not in the build list", run.Output);
+        using var store = SqlitePrefsStore.OpenDefault(new RecordingLog(), dir.Path);
+        Assert.False(store.HasKey("Mode_Select"));
+        Assert.False(store.HasKey("SelectedLevelIndex"));
     }
 
     [Fact]
