@@ -6,6 +6,7 @@ namespace Quillet.App.Tests;
 [Collection("App")]
 public sealed class CommandLineTests
 {
+    /// <summary>One line naming the problem and exit code 1; "<empty>" stands for an empty argument.</summary>
     [Theory]
     [InlineData("--mode 3", "--mode and --level go together")]
     [InlineData("--mode 6 --level 0", "--mode must be 1 to 5")]
@@ -13,12 +14,22 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "--frames must be 1 or more")]
     [InlineData("--fixed-dt 0.5", "--fixed-dt must be above 0 and at most 0.1 s")]
     [InlineData("--scene Sample --mode 3 --level 0", "--scene and --mode cannot be used together")]
-    [InlineData("--frames many", "many")]
-    public void Bad_options_exit_non_zero_naming_the_problem(string args, string expected)
+    [InlineData("--frames many", "--frames takes a whole number")]
+    [InlineData("--mode 3 --level 999999999999", "--level takes a whole number from -2147483648 to 2147483647, not '999999999999'")]
+    [InlineData("--mode abc --level 0", "--mode takes a whole number")]
+    [InlineData("--fixed-dt abc", "--fixed-dt takes a number of seconds such as 0.016, not 'abc'")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt takes a number of seconds")]
+    [InlineData("--mode 3 --mode 4 --level 0", "'--mode' expects a single argument but 2 were provided")]
+    [InlineData("--frames 5 --frames 6", "'--frames' expects a single argument")]
+    [InlineData("--headless --scene <empty>", "--scene cannot be empty")]
+    [InlineData("--headless --data-dir <empty>", "--data-dir cannot be empty")]
+    [InlineData("--headless --log <empty>", "--log cannot be empty")]
+    public void Bad_options_exit_with_one_line_naming_the_problem(string args, string expected)
     {
-        var run = AppRun.Start(args.Split(' '));
-        Assert.NotEqual(0, run.ExitCode);
-        Assert.Contains(expected, run.Output);
+        var run = AppRun.Start(args.Split(' ').Select(a => a == "<empty>" ? "" : a).ToArray());
+        Assert.True(run.ExitCode == 1, run.Output);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line);
     }
 
     [Fact]
