@@ -58,12 +58,13 @@ public static class Launcher
         if (options.Headless)
         {
             if (options.Screenshot != null) log.Error("--screenshot needs a window; ignored with --headless");
-            using var trace = options.Trace != null ? new StateTrace(options.Trace) : null;
+            using var trace = options.Trace != null ? StateTrace.Open(options.Trace, log) : null;
+            if (options.Trace != null && trace == null) return 1;
             var loop = new FrameLoop(runtime, new HeadlessStage(paced: options.FixedDt == null));
             stop = loop.Stop;
             if (quit) loop.Stop();
             loop.Run(options.Frames, options.FixedDt, trace != null ? trace.Record : null);
-            return 0;
+            return trace?.Failed == true ? 1 : 0;
         }
         if (options.Trace != null) log.Error("--trace records headless runs only; ignored in a window");
         var host = new DesktopHost(settings.Display.Width, settings.Display.Height, settings.Display.Vsync, settings.Display.Fullscreen)

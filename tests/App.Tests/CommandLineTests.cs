@@ -62,6 +62,53 @@ public sealed class CommandLineTests
         Assert.False(store.HasKey("SelectedLevelIndex"));
     }
 
+    /// <summary>A folder, a path under a file, a full disk and a file that refuses writes even to root.</summary>
+    static string Unwritable(TempDir dir, string kind)
+    {
+        File.WriteAllText(dir.File("plain"), "");
+        return kind switch
+        {
+            "folder" => dir.Path,
+            "under a file" => Path.Combine(dir.File("plain"), "sub", "out.txt"),
+            "full disk" => "/dev/full",
+            _ => "/proc/version",
+        };
+    }
+
+    [Theory]
+    [InlineData("folder", "cannot be written")]
+    [InlineData("under a file", "cannot be written")]
+    [InlineData("full disk", "stopped taking lines")]
+    [InlineData("refusing writes", "stopped taking lines")]
+    public void A_log_file_that_cannot_be_written_is_said_once_and_the_game_and_its_store_go_on(string kind, string expected)
+    {
+        using var dir = new TempDir();
+        var run = AppRun.Start("--headless", "--scene", "Sample", "--frames", "30", "--fixed-dt", "0.02",
+            "--data-dir", dir.File("data"), "--settings", dir.File("settings.json"), "--log", Unwritable(dir, kind));
+        Assert.True(run.ExitCode == 0, run.Output);
+        var line = Assert.Single(run.Output.Split('\n'), l => l.Contains("The log file"));
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("Cannot open progress store", run.Output);
+        Assert.Contains("Scene 'Sample' loaded", run.Output);
+        Assert.True(File.Exists(Path.Combine(dir.File("data"), "progress.db")));
+    }
+
+    [Theory]
+    [InlineData("folder", "cannot be written")]
+    [InlineData("under a file", "cannot be written")]
+    [InlineData("full disk", "stopped taking lines")]
+    [InlineData("refusing writes", "stopped taking lines")]
+    public void A_trace_that_cannot_be_written_is_one_line_and_exit_code_1(string kind, string expected)
+    {
+        using var dir = new TempDir();
+        var run = AppRun.Start("--headless", "--scene", "Sample", "--frames", "30", "--fixed-dt", "0.02",
+            "--data-dir", dir.File("data"), "--settings", dir.File("settings.json"), "--trace", Unwritable(dir, kind));
+        Assert.True(run.ExitCode == 1, run.Output);
+        var line = Assert.Single(run.Output.Split('\n'), l => l.Contains("--trace"));
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
     [Fact]
     public void Two_fixed_step_runs_are_identical_frame_for_frame()
     {
