@@ -63,8 +63,13 @@ public static class Launcher
             var loop = new FrameLoop(runtime, new HeadlessStage(paced: options.FixedDt == null));
             stop = loop.Stop;
             if (quit) loop.Stop();
-            loop.Run(options.Frames, options.FixedDt, trace != null ? trace.Record : null);
-            return trace?.Failed == true ? 1 : 0;
+            loop.Run(options.Frames, options.FixedDt, r =>
+            {
+                trace?.Record(r);
+                // Nobody can press the panel's button in a headless run: end it as failed.
+                if (LevelErrorPanel.Shown(r) != null) loop.Stop();
+            });
+            return trace?.Failed == true || LevelErrorPanel.Shown(runtime) != null ? 1 : 0;
         }
         if (options.Trace != null) log.Error("--trace records headless runs only; ignored in a window");
         var host = new DesktopHost(settings.Display.Width, settings.Display.Height, settings.Display.Vsync, settings.Display.Fullscreen)

@@ -110,6 +110,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_headless_run_of_a_level_whose_template_is_broken_names_it_and_exits_non_zero()
+    {
+        using var dir = new TempDir();
+        CopyDirectory(AppRun.ContentRoot, dir.File("content"));
+        File.WriteAllText(Path.Combine(dir.File("content"), "templates", "ParkingLevels", "Level1.json"), "{ \"object\": { \"name\": 5 } }");
+        // The scene plays the stored level, index 0 in a fresh store.
+        var run = AppRun.Start("--headless", "--content", dir.File("content"), "--scene", "GamePlayParkingMode", "--frames", "200", "--fixed-dt", "0.02",
+            "--data-dir", dir.File("data"), "--settings", dir.File("settings.json"));
+        Assert.True(run.ExitCode == 1, run.Output);
+        Assert.Contains("Level 1 of mode 3 (ParkingLevels/Level1) cannot be played", run.Output);
+        Assert.Contains("Level1.json", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    [Fact]
     public void Two_fixed_step_runs_are_identical_frame_for_frame()
     {
         using var dir = new TempDir();
