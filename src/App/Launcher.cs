@@ -83,11 +83,23 @@ public static class Launcher
         return 0;
     }
 
+    /// <summary>Every document loads, and what loads can be played.</summary>
     static int ValidateContent(ContentSource content)
     {
         var report = content.ValidateAll();
-        foreach (var problem in report.Problems) Console.Error.WriteLine(problem);
-        Console.WriteLine(report.Summary);
-        return report.Problems.Count == 0 ? 0 : 1;
+        var unplayable = PlayableContent.Problems(content, TemplatePaths(content.Root));
+        foreach (var problem in report.Problems.Concat(unplayable)) Console.Error.WriteLine(problem);
+        Console.WriteLine(report.Summary + (unplayable.Count == 0 ? "; every level can be played" : $"; {unplayable.Count} unplayable"));
+        return report.Problems.Count == 0 && unplayable.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>"ParkingLevels/Level11" for templates/ParkingLevels/Level11.json.</summary>
+    static IEnumerable<string> TemplatePaths(string contentRoot)
+    {
+        string templates = Path.Combine(contentRoot, "templates");
+        if (!Directory.Exists(templates)) return [];
+        return Directory.EnumerateFiles(templates, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(templates, f), null).Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal);
     }
 }

@@ -155,6 +155,27 @@ public sealed class CommandLineTests
         Assert.Contains("$.objects[0].name", broken.Output);
     }
 
+    [Fact]
+    public void Validate_content_fails_on_what_loads_but_cannot_be_played()
+    {
+        using var dir = new TempDir();
+        string content = dir.File("content");
+        CopyDirectory(AppRun.ContentRoot, content);
+        string car = Path.Combine(content, "templates", "Vehicles", "ParkingCar.json");
+        File.WriteAllText(car, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(car), "\"mass\": [0-9.]+", "\"mass\": 1e30"));
+        string level = Path.Combine(content, "templates", "ParkingLevels", "Level5.json");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("Spawn_Point", "Spawn_Pointless"));
+        File.Delete(Path.Combine(content, "templates", "ParkingLevels", "Level60.json"));
+
+        var run = AppRun.Start("--validate-content", "--content", content);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("templates/Vehicles/ParkingCar: ", run.Output);
+        Assert.Contains("mass 1E+30 kg", run.Output);
+        Assert.Contains("templates/ParkingLevels/Level5: mode 3 level 4 has no child \"Spawn_Point\"", run.Output);
+        Assert.Contains("there is no level template 'ParkingLevels/Level60'", run.Output);
+        Assert.Matches(@"; \d+ unplayable", run.Output);
+    }
+
     static void CopyDirectory(string from, string to)
     {
         foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
