@@ -15,7 +15,9 @@ namespace Quillet.Engine.Desktop;
 /// (with the real frame time or a fixed one), the world is drawn camera by camera, then the UI,
 /// then <see cref="Runtime.GuiPass"/> (which draws through the UI painter), then audio follows
 /// the sources. While the window is minimised nothing is drawn and the game waits.
-/// F11 and Alt+Enter switch full screen; F12 saves a screenshot into the pictures folder.
+/// F11 and Alt+Enter switch full screen; F12 saves a screenshot into the pictures folder. While
+/// the window is shown and the game set the sleep time-out to "never" (every level does), the
+/// screen saver is held off (on X11 through its screen saver extension).
 /// </remarks>
 public sealed class DesktopHost
 {
@@ -98,6 +100,7 @@ public sealed class DesktopHost
         readonly FrameCapture capture = new();
         readonly RaylibInput input;
         readonly RenderWorld world;
+        readonly ScreenAwake screenAwake;
         /// <summary>Without a frame count the last frame is the one before the window closes: each one is kept for this path.</summary>
         readonly string? screenshotOnClose;
         readonly string? screenshotOfLastFrame;
@@ -117,6 +120,7 @@ public sealed class DesktopHost
             input = new RaylibInput(host.Bindings, log);
             runtime.Input = input;
             world = RenderWorld.Of(runtime);
+            screenAwake = new ScreenAwake(log);
         }
 
         public bool CloseAsked => Raylib.WindowShouldClose();
@@ -125,6 +129,7 @@ public sealed class DesktopHost
         public void WaitWhileHidden()
         {
             // Nothing to draw and nobody watching: the game waits until the window is back.
+            screenAwake.Update(0, shown: false);
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
         }
@@ -136,6 +141,7 @@ public sealed class DesktopHost
             w = Raylib.GetScreenWidth();
             h = Raylib.GetScreenHeight();
             ScreenSize.Of(runtime).Set(w, h);
+            screenAwake.Update(runtime.Device.sleepTimeout, shown: true);
         }
 
         public void BeginDraw(Runtime runtime, bool lastFrame)
@@ -170,6 +176,7 @@ public sealed class DesktopHost
 
         public void Dispose()
         {
+            screenAwake.Dispose();
             audio.Close();
             capture.Dispose();
             ui.Dispose();
