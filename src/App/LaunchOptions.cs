@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Quillet.App;
 
@@ -20,40 +22,57 @@ public sealed record LaunchOptions
     public string? ContentDir { get; init; }
     public string? SettingsFile { get; init; }
 
-    /// <summary>The command line of the game; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
-    public static RootCommand Command(Func<LaunchOptions, int> run)
+    /// <summary>
+    /// Parses the command line and runs <paramref name="run"/> with the options; returns its exit code.
+    /// A command line that cannot be used gets one line per problem on the console and exit code 1.
+    /// </summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> run)
     {
-        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
-        var mode = new Option<int?>("--mode") { Description = "Go straight into a level of mode 1-5 (with --level)" };
-        var level = new Option<int?>("--level") { Description = "0-based level index for --mode" };
+        LaunchOptions? parsedOptions = null;
+        var command = Command(options => { parsedOptions = options; return 0; });
+        var parsed = command.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"[error] {error.Message} (--help lists the options)");
+            return 1;
+        }
+        int code = parsed.Invoke();
+        // --help and --version end here, having printed what they print.
+        if (parsedOptions == null) return code;
+        var problems = parsedOptions.Problems().ToList();
+        foreach (var problem in problems) Console.Error.WriteLine($"[error] {problem}");
+        return problems.Count > 0 ? 1 : run(parsedOptions);
+    }
+
+    /// <summary>What cannot be used together or is out of range.</summary>
+    public IEnumerable<string> Problems()
+    {
+        if ((Mode == null) != (Level == null)) yield return "--mode and --level go together";
+        if (Mode is int m && m is < 1 or > 5) yield return $"--mode must be 1 to 5, not {m}";
+        if (Level is int l && l < 0) yield return $"--level must be 0 or more, not {l}";
+        if (Frames is int f && f < 1) yield return $"--frames must be 1 or more, not {f}";
+        if (FixedDt is float dt && !(dt > 0f && dt <= 0.1f)) yield return $"--fixed-dt must be above 0 and at most 0.1 s, not {dt.ToString(CultureInfo.InvariantCulture)}";
+        if (Scene != null && Mode != null) yield return "--scene and --mode cannot be used together";
+    }
+
+    static RootCommand Command(Func<LaunchOptions, int> run)
+    {
+        var scene = Text("--scene", "Start in this scene instead of the start-up scene");
+        var mode = WholeNumber("--mode", "Go straight into a level of mode 1-5 (with --level)");
+        var level = WholeNumber("--level", "0-based level index for --mode");
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
-        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Fixed frame time in seconds, for repeatable runs" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the progress store (default: the user's data folder)" };
+        var frames = WholeNumber("--frames", "Quit after this many frames");
+        var fixedDt = Seconds("--fixed-dt", "Fixed frame time in seconds, for repeatable runs");
+        var screenshot = Text("--screenshot", "Write a PNG of the last frame to this file");
+        var dataDir = Text("--data-dir", "Folder of the progress store (default: the user's data folder)");
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no network" };
-        var log = new Option<string?>("--log") { Description = "Also append the log to this file" };
+        var log = Text("--log", "Also append the log to this file");
         var validate = new Option<bool>("--validate-content") { Description = "Load every content document, print a summary, exit non-zero on any problem" };
-        var trace = new Option<string?>("--trace") { Description = "With --headless, write one line per frame with a hash of every object's pose (to compare runs)" };
-        var content = new Option<string?>("--content") { Description = "Content folder (default: found next to the game)" };
-        var settings = new Option<string?>("--settings") { Description = "Settings file (default: the user's config folder)" };
+        var trace = Text("--trace", "With --headless, write one line per frame with a hash of every object's pose (to compare runs)");
+        var content = Text("--content", "Content folder (default: found next to the game)");
+        var settings = Text("--settings", "Settings file (default: the user's config folder)");
 
         var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings };
-        root.Validators.Add(result =>
-        {
-            if ((result.GetValue(mode) == null) != (result.GetValue(level) == null))
-                result.AddError("--mode and --level go together");
-            if (result.GetValue(mode) is int m && m is < 1 or > 5)
-                result.AddError($"--mode must be 1 to 5, not {m}");
-            if (result.GetValue(level) is int l && l < 0)
-                result.AddError($"--level must be 0 or more, not {l}");
-            if (result.GetValue(frames) is int f && f < 1)
-                result.AddError($"--frames must be 1 or more, not {f}");
-            if (result.GetValue(fixedDt) is float dt && !(dt > 0f && dt <= 0.1f))
-                result.AddError($"--fixed-dt must be above 0 and at most 0.1 s, not {dt}");
-            if (result.GetValue(scene) != null && result.GetValue(mode) != null)
-                result.AddError("--scene and --mode cannot be used together");
-        });
         root.SetAction(parsed => run(new LaunchOptions
         {
             Scene = parsed.GetValue(scene),
@@ -73,4 +92,53 @@ public sealed record LaunchOptions
         }));
         return root;
     }
+
+    /// <summary>The one token of an option given once; null (with an error on the result) otherwise.</summary>
+    static string? SingleToken(ArgumentResult result)
+    {
+        string name = ((OptionResult)result.Parent!).Option.Name;
+        if (result.Tokens.Count != 1)
+        {
+            result.AddError(result.Tokens.Count == 0 ? $"{name} needs a value" : $"{name} is given {result.Tokens.Count} times; give it once");
+            return null;
+        }
+        return result.Tokens[0].Value;
+    }
+
+    static Option<string?> Text(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = result =>
+        {
+            string? value = SingleToken(result);
+            if (value != null && value.Trim().Length == 0) result.AddError($"{name} cannot be empty");
+            return value;
+        },
+    };
+
+    static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = result =>
+        {
+            string? token = SingleToken(result);
+            if (token == null) return null;
+            if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+            result.AddError($"{name} takes a whole number from {int.MinValue} to {int.MaxValue}, not '{token}'");
+            return null;
+        },
+    };
+
+    static Option<float?> Seconds(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = result =>
+        {
+            string? token = SingleToken(result);
+            if (token == null) return null;
+            if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)) return value;
+            result.AddError($"{name} takes a number of seconds such as 0.016, not '{token}'");
+            return null;
+        },
+    };
 }

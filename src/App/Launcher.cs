@@ -1,6 +1,7 @@
 using Quillet.Engine;
 using Quillet.Engine.Content;
 using Quillet.Engine.Desktop;
+using Quillet.Game;
 
 namespace Quillet.App;
 
@@ -41,15 +42,15 @@ public static class Launcher
         var settings = Settings.Load(options.SettingsFile ?? Settings.DefaultPath(), log);
         using var prefs = SqlitePrefsStore.OpenDefault(log, options.DataDir);
         using var web = new HttpWeb();
-        // The game's quit ends the headless loop, or closes the window once there is one.
+        // The game's quit ends the frame loop once there is one (a quit while the first scene loads counts too).
         bool quit = false;
-        Action? closeWindow = null;
-        var device = new SystemMemoryDevice(new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); }), settings.SystemMemoryMb);
-        var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
+        Action? stop = null;
+        var device = new SystemMemoryDevice(new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; stop?.Invoke(); }), settings.SystemMemoryMb);
+        var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
         if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
         AdComposition.Install(runtime, settings, Path.GetDirectoryName(prefs.FilePath)!, log);
 
-        string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
+        string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, content, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)
         {
             log.Error(options.Mode != null ? "Nothing to start: see the error above" : $"The build list {content.BuildListPath} names no scene");
@@ -62,9 +63,18 @@ public static class Launcher
         if (options.Headless)
         {
             if (options.Screenshot != null) log.Error("--screenshot needs a window; ignored with --headless");
-            using var trace = options.Trace != null ? new StateTrace(options.Trace) : null;
-            HeadlessLoop.Run(runtime, options.Frames, options.FixedDt, trace, () => quit);
-            return 0;
+            using var trace = options.Trace != null ? StateTrace.Open(options.Trace, log) : null;
+            if (options.Trace != null && trace == null) return 1;
+            var loop = new FrameLoop(runtime, new HeadlessStage(paced: options.FixedDt == null));
+            stop = loop.Stop;
+            if (quit) loop.Stop();
+            loop.Run(options.Frames, options.FixedDt, r =>
+            {
+                trace?.Record(r);
+                // Nobody can press the panel's button in a headless run: end it as failed.
+                if (LevelErrorPanel.Shown(r) != null) loop.Stop();
+            });
+            return trace?.Failed == true || LevelErrorPanel.Shown(runtime) != null ? 1 : 0;
         }
         if (options.Trace != null) log.Error("--trace records headless runs only; ignored in a window");
         var host = new DesktopHost(settings.Display.Width, settings.Display.Height, settings.Display.Vsync, settings.Display.Fullscreen)
@@ -72,16 +82,29 @@ public static class Launcher
             Bindings = settings.Bindings(),
         };
         AudioListener.volume = settings.Audio.Volume;
-        closeWindow = host.RequestClose;
+        stop = host.RequestClose;
+        if (quit) host.RequestClose();
         host.Run(runtime, options.Frames, options.FixedDt, options.Screenshot);
         return 0;
     }
 
+    /// <summary>Every document loads, and what loads can be played.</summary>
     static int ValidateContent(ContentSource content)
     {
         var report = content.ValidateAll();
-        foreach (var problem in report.Problems) Console.Error.WriteLine(problem);
-        Console.WriteLine(report.Summary);
-        return report.Problems.Count == 0 ? 0 : 1;
+        var unplayable = PlayableContent.Problems(content, TemplatePaths(content.Root));
+        foreach (var problem in report.Problems.Concat(unplayable)) Console.Error.WriteLine(problem);
+        Console.WriteLine(report.Summary + (unplayable.Count == 0 ? "; every level can be played" : $"; {unplayable.Count} unplayable"));
+        return report.Problems.Count == 0 && unplayable.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>"ParkingLevels/Level11" for templates/ParkingLevels/Level11.json.</summary>
+    static IEnumerable<string> TemplatePaths(string contentRoot)
+    {
+        string templates = Path.Combine(contentRoot, "templates");
+        if (!Directory.Exists(templates)) return [];
+        return Directory.EnumerateFiles(templates, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(templates, f), null).Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal);
     }
 }

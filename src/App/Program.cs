@@ -2,5 +2,5 @@ namespace Quillet.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => LaunchOptions.Command(options => Launcher.Run(options, args)).Parse(args).Invoke();
+    public static int Main(string[] args) => LaunchOptions.Run(args, options => Launcher.Run(options, args));
 }

@@ -16,7 +16,9 @@ static class ProgressNotice
         Console.Error.WriteLine(DataFolderLock.AlreadyRunning);
         if (options.Headless)
             return AlreadyRunningExitCode;
-        var runtime = new Runtime(content, new MemoryPrefsStore(), log);
+        // Only a notice is shown: no store, no network, nothing to quit but the window.
+        using var web = new HttpWeb();
+        var runtime = new Runtime(content, new MemoryPrefsStore(), log, new DesktopDevice(log, "", offline: true, quit: () => { }), web, new NoInput());
         AddBand(runtime, DataFolderLock.AlreadyRunning, Vector2.Zero, 0f, 44);
         new DesktopHost().Run(runtime, options.Frames ?? 300, options.FixedDt, options.Screenshot);
         return AlreadyRunningExitCode;

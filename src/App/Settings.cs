@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Quillet.Engine;
 using Quillet.Engine.Desktop;
@@ -47,7 +48,7 @@ public sealed class Settings
     {
         var bindings = new KeyBindings();
         List<KeyCode> Parse(string action, List<KeyCode> fallback) =>
-            Keys.TryGetValue(action, out var names) ? names.Select(n => Enum.Parse<KeyCode>(n, ignoreCase: true)).ToList() : fallback;
+            Keys.TryGetValue(action, out var names) ? names.Select(n => KeyByName(n)!.Value).ToList() : fallback;
         bindings.Left = Parse(nameof(KeyBindings.Left), bindings.Left);
         bindings.Right = Parse(nameof(KeyBindings.Right), bindings.Right);
         bindings.Forward = Parse(nameof(KeyBindings.Forward), bindings.Forward);
@@ -55,6 +56,14 @@ public sealed class Settings
         bindings.Handbrake = Parse(nameof(KeyBindings.Handbrake), bindings.Handbrake);
         return bindings;
     }
+
+    /// <summary>How a key list is written, for error lines.</summary>
+    const string KeyListForm = "a list of key names, e.g. \"Handbrake\": [\"Space\"]";
+
+    /// <summary>A key by its name ("Space", "a", "LeftArrow"); never a number, a combination or "None".</summary>
+    static KeyCode? KeyByName(string name) =>
+        Enum.GetNames<KeyCode>().FirstOrDefault(n => n != nameof(KeyCode.None) && string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) is string found
+            ? Enum.Parse<KeyCode>(found) : null;
 
     static readonly JsonSerializerOptions json = new()
     {
@@ -96,11 +105,17 @@ public sealed class Settings
         Settings settings;
         try
         {
-            settings = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), json) ?? new Settings();
+            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var nulls = new List<string>();
+            DropNulls(node, nulls);
+            if (nulls.Count > 0)
+                log.Error($"Settings: {path}: null at {string.Join(", ", nulls)} is taken as absent; the defaults are used there");
+            settings = node.Deserialize<Settings>(json) ?? new Settings();
         }
         catch (JsonException e)
         {
-            log.Error($"Settings: {path} is not valid ({e.Message}); using the defaults for this run and leaving the file as it is");
+            string form = e.Path?.StartsWith("$.Keys.", StringComparison.Ordinal) == true ? $"; each entry of Keys is {KeyListForm}" : "";
+            log.Error($"Settings: {path} is not valid ({e.Message}{form}); using the defaults for this run and leaving the file as it is");
             return new Settings();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -110,6 +125,29 @@ public sealed class Settings
         }
         settings.Validate(path, log);
         return settings;
+    }
+
+    /// <summary>
+    /// Removes every null from the document, naming where it was: a null value leaves its key
+    /// out, and a list holding a null is left out as a whole (its defaults are used).
+    /// </summary>
+    static void DropNulls(JsonNode? node, List<string> found)
+    {
+        if (node is not JsonObject obj) return;
+        foreach (var (key, value) in obj.ToArray())
+        {
+            if (value == null)
+            {
+                found.Add(obj.GetPath() + "." + key);
+                obj.Remove(key);
+            }
+            else if (value is JsonArray array && array.IndexOf(null) is int hole and >= 0)
+            {
+                found.Add($"{array.GetPath()}[{hole}]");
+                obj.Remove(key);
+            }
+            else DropNulls(value, found);
+        }
     }
 
     void Validate(string path, ILog log)
@@ -124,9 +162,14 @@ public sealed class Settings
                 log.Error($"Settings: {path}: Keys.{action} is not a driving action ({string.Join(", ", KeyActions)})");
                 Keys.Remove(action);
             }
-            else if (keys.FirstOrDefault(k => !Enum.TryParse<KeyCode>(k, ignoreCase: true, out _)) is string bad)
+            else if (keys.Count == 0)
             {
-                log.Error($"Settings: {path}: Keys.{action} names no key ('{bad}'); its default keys are used");
+                log.Error($"Settings: {path}: Keys.{action} is empty; give {KeyListForm}; its default keys are used");
+                Keys.Remove(action);
+            }
+            else if (keys.FirstOrDefault(k => KeyByName(k) == null) is string bad)
+            {
+                log.Error($"Settings: {path}: Keys.{action} names no key ('{bad}'): give {KeyListForm} (names such as Space, A, LeftArrow, Alpha1, F5); its default keys are used");
                 Keys.Remove(action);
             }
         }

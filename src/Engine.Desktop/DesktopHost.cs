@@ -15,7 +15,9 @@ namespace Quillet.Engine.Desktop;
 /// (with the real frame time or a fixed one), the world is drawn camera by camera, then the UI,
 /// then <see cref="Runtime.GuiPass"/> (which draws through the UI painter), then audio follows
 /// the sources. While the window is minimised nothing is drawn and the game waits.
-/// F11 and Alt+Enter switch full screen; F12 saves a screenshot into the pictures folder.
+/// F11 and Alt+Enter switch full screen; F12 saves a screenshot into the pictures folder. While
+/// the window is shown and the game set the sleep time-out to "never" (every level does), the
+/// screen saver is held off (on X11 through its screen saver extension).
 /// </remarks>
 public sealed class DesktopHost
 {
@@ -24,7 +26,6 @@ public sealed class DesktopHost
     readonly int width, height;
     readonly bool vsync;
     bool fullscreen;
-    volatile bool closeRequested;
 
     public DesktopHost(int width = 1280, int height = 720, bool vsync = true, bool fullscreen = false)
     {
@@ -46,8 +47,15 @@ public sealed class DesktopHost
     /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
     public int FramesDrawn { get; private set; }
 
+    volatile FrameLoop? loop;
+    volatile bool closeRequested;
+
     /// <summary>Ends the loop after the current frame; safe from any thread (the game's quit comes here).</summary>
-    public void RequestClose() => closeRequested = true;
+    public void RequestClose()
+    {
+        closeRequested = true;
+        loop?.Stop();
+    }
 
     /// <summary>
     /// Opens the window and runs frames until it is closed, <see cref="RequestClose"/> is called,
@@ -56,78 +64,123 @@ public sealed class DesktopHost
     /// </summary>
     public void Run(Runtime runtime, int? frames = null, float? fixedDt = null, string? screenshotPath = null)
     {
-        closeRequested = false;
         FramesDrawn = 0;
         var log = runtime.Log;
         string contentRoot = ContentRoot ?? (runtime.Content as ContentSource)?.Root ?? "";
         OpenWindow(log);
-        WorldRenderer? renderer = null;
-        UiPainter? ui = null;
-        RaylibAudio? audio = null;
-        FrameCapture? capture = null;
+        WindowStage? stage = null;
         try
         {
-            renderer = new WorldRenderer(log);
-            ui = new UiPainter(contentRoot, log);
-            audio = new RaylibAudio(contentRoot, log);
-            capture = new FrameCapture();
-            var input = new RaylibInput(Bindings, log);
-            runtime.Input = input;
-            var world = RenderWorld.Of(runtime);
-            var clock = Stopwatch.StartNew();
+            stage = new WindowStage(this, runtime, contentRoot, frames == null ? screenshotPath : null, frames != null ? screenshotPath : null);
+            loop = new FrameLoop(runtime, stage);
+            if (closeRequested) loop.Stop();
             var running = Stopwatch.StartNew();
-            bool screenshotNext = false;
-
-            for (int frame = 0; frames == null || frame < frames; frame++)
-            {
-                if (closeRequested || Raylib.WindowShouldClose()) break;
-                if (Raylib.IsWindowMinimized())
-                {
-                    // Nothing to draw and nobody watching: the game waits until the window is back.
-                    Raylib.PollInputEvents();
-                    Raylib.WaitTime(0.05);
-                    clock.Restart();
-                    frame--;
-                    continue;
-                }
-                screenshotNext |= HandleWindowKeys();
-                input.Poll();
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                ScreenSize.Of(runtime).Set(w, h);
-
-                float dt = fixedDt ?? (float)clock.Elapsed.TotalSeconds;
-                clock.Restart();
-                runtime.Frame(dt);
-
-                bool last = frames != null && frame == frames - 1;
-                string? f12Path = screenshotNext ? NewScreenshotPath() : null;
-                screenshotNext = false;
-                // Without a frame count the last frame is the one before the window closes: keep each one.
-                bool capturing = f12Path != null || (screenshotPath != null && (last || frames == null));
-
-                Raylib.BeginDrawing();
-                if (capturing) capture.Begin(w, h);
-                renderer.Draw(world, w, h);
-                ui.Draw(runtime, w, h);
-                runtime.GuiPass();
-                if (capturing) capture.End(w, h);
-                Raylib.EndDrawing();
-                FramesDrawn++;
-                if (f12Path != null) Save(capture, f12Path, log);
-                if (last && screenshotPath != null) Save(capture, screenshotPath, log);
-                audio.Update(runtime);
-            }
-            if (frames == null && screenshotPath != null && FramesDrawn > 0) Save(capture, screenshotPath, log);
+            loop.Run(frames, fixedDt);
+            FramesDrawn = loop.FramesRun;
+            stage.Finish();
             double seconds = running.Elapsed.TotalSeconds;
             log.Info($"Drew {FramesDrawn} frames in {seconds:0.0} s ({FramesDrawn / Math.Max(seconds, 1e-6):0} a second)");
         }
         finally
         {
-            audio?.Close();
-            capture?.Dispose();
-            ui?.Dispose();
-            renderer?.Dispose();
+            loop = null;
+            stage?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The window's part of each frame: its keys and devices, drawing, screenshots and audio.</summary>
+    sealed class WindowStage : IFrameStage, IDisposable
+    {
+        readonly DesktopHost host;
+        readonly ILog log;
+        readonly WorldRenderer renderer;
+        readonly UiPainter ui;
+        readonly RaylibAudio audio;
+        readonly FrameCapture capture = new();
+        readonly RaylibInput input;
+        readonly RenderWorld world;
+        readonly ScreenAwake screenAwake;
+        /// <summary>Without a frame count the last frame is the one before the window closes: each one is kept for this path.</summary>
+        readonly string? screenshotOnClose;
+        readonly string? screenshotOfLastFrame;
+        bool screenshotNext, captured;
+        string? f12Path;
+        int w, h;
+
+        public WindowStage(DesktopHost host, Runtime runtime, string contentRoot, string? screenshotOnClose, string? screenshotOfLastFrame)
+        {
+            this.host = host;
+            log = runtime.Log;
+            this.screenshotOnClose = screenshotOnClose;
+            this.screenshotOfLastFrame = screenshotOfLastFrame;
+            renderer = new WorldRenderer(log);
+            ui = new UiPainter(contentRoot, log);
+            audio = new RaylibAudio(contentRoot, log);
+            input = new RaylibInput(host.Bindings, log);
+            runtime.Input = input;
+            world = RenderWorld.Of(runtime);
+            screenAwake = new ScreenAwake(log);
+        }
+
+        public bool CloseAsked => Raylib.WindowShouldClose();
+        public bool Hidden => Raylib.IsWindowMinimized();
+
+        public void WaitWhileHidden()
+        {
+            // Nothing to draw and nobody watching: the game waits until the window is back.
+            screenAwake.Update(0, shown: false);
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(0.05);
+        }
+
+        public void BeforeFrame(Runtime runtime)
+        {
+            screenshotNext |= host.HandleWindowKeys();
+            input.Poll();
+            w = Raylib.GetScreenWidth();
+            h = Raylib.GetScreenHeight();
+            ScreenSize.Of(runtime).Set(w, h);
+            screenAwake.Update(runtime.Device.sleepTimeout, shown: true);
+        }
+
+        public void BeginDraw(Runtime runtime, bool lastFrame)
+        {
+            f12Path = screenshotNext ? host.NewScreenshotPath() : null;
+            screenshotNext = false;
+            bool capturing = f12Path != null || screenshotOnClose != null || (lastFrame && screenshotOfLastFrame != null);
+            Raylib.BeginDrawing();
+            captured = capturing;
+            if (capturing) capture.Begin(w, h);
+            renderer.Draw(world, w, h);
+            ui.Draw(runtime, w, h);
+        }
+
+        public void EndDraw(Runtime runtime, bool lastFrame)
+        {
+            if (captured) capture.End(w, h);
+            Raylib.EndDrawing();
+            if (f12Path != null) Save(capture, f12Path, log);
+            if (lastFrame && screenshotOfLastFrame != null) Save(capture, screenshotOfLastFrame, log);
+            if (captured) framesCaptured++;
+            audio.Update(runtime);
+        }
+
+        int framesCaptured;
+
+        /// <summary>After the last frame: the screenshot of the frame drawn before the window closed.</summary>
+        public void Finish()
+        {
+            if (screenshotOnClose != null && framesCaptured > 0) Save(capture, screenshotOnClose, log);
+        }
+
+        public void Dispose()
+        {
+            screenAwake.Dispose();
+            audio.Close();
+            capture.Dispose();
+            ui.Dispose();
+            renderer.Dispose();
         }
     }
 

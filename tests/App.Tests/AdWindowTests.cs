@@ -63,7 +63,7 @@ public sealed class AdWindowTests
         GameAssemblies.Register(contentRoot);
         var content = new ContentSource(contentRoot);
         using var prefs = new SqlitePrefsStore(dir.File("progress.db"), log);
-        var runtime = new Runtime(content, prefs, log, new FakeDevice()) { DeterministicLoads = true };
+        var runtime = new Runtime(content, prefs, log, new FakeDevice(), new FakeWeb(), new ManualInput()) { DeterministicLoads = true };
         runtime.MakeCurrent();
         var settings = new Settings();
         settings.Ads.LoadLatencySeconds = 0.2;
@@ -73,7 +73,7 @@ public sealed class AdWindowTests
         AdComposition.Install(runtime, settings, dir.Path, log);
         var network = (HouseAdNetwork)AdServices.Network!;
 
-        string scene = DirectLevel.Select(3, 0, log)!;
+        string scene = DirectLevel.Select(3, 0, content, log)!;
         AdComposition.LoadStartUpBefore(scene, content);
         SceneManager.LoadScene(scene);
         var scriptObject = new GameObject("FailAndClose");

@@ -19,7 +19,7 @@ public sealed class RepositoryContentTests(GameContent content)
     public void Every_scene_of_the_build_list_loads_into_a_running_world_and_runs_a_second()
     {
         var log = new RecordingLog();
-        var runtime = new Runtime(content.Source, new MemoryPrefsStore(), log);
+        var runtime = new Runtime(content.Source, new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), new ManualInput());
 
         foreach (var scene in content.Source.BuildList)
         {

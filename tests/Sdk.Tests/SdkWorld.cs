@@ -26,7 +26,7 @@ sealed class SdkWorld
     {
         ResetStatics();
         var content = new Scenes();
-        Runtime = new Runtime(content, Store, Log, Device) { DeterministicLoads = true };
+        Runtime = new Runtime(content, Store, Log, Device, new FakeWeb(), new ManualInput()) { DeterministicLoads = true };
         Runtime.MakeCurrent();
         var clock = new GameTimeProvider(Runtime, new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
         Network = new HouseAdNetwork(ads ?? Quick(), clock);

@@ -6,38 +6,23 @@ namespace Quillet.Vehicles.Tests;
 /// <summary>A headless runtime with ground, cars and bikes built in code, stepped one fixed step per frame.</summary>
 sealed class VehicleWorld
 {
+    readonly SteppingWorld world = new();
+
     public VehicleWorld(string preset = HandlingPreset.SemiArcade)
     {
-        Runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), Log) { Input = Input };
         Runtime.MakeCurrent();
         HandlingPreset.Select(preset);
     }
 
-    public RecordingLog Log { get; } = new();
-    public ManualInput Input { get; } = new();
-    public Runtime Runtime { get; }
+    public RecordingLog Log => world.Log;
+    public ManualInput Input => world.Input;
+    public Runtime Runtime => world.Runtime;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Runtime.Frame(Clock.FixedStep);
-            Input.EndFrame();
-        }
-    }
-
-    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Clock.FixedStep));
+    public void Step(int frames = 1) => world.Step(frames);
+    public void Seconds(float seconds) => world.Seconds(seconds);
 
     /// <summary>Steps until the condition holds or the time runs out; the seconds it took, or +∞.</summary>
-    public float Until(Func<bool> condition, float maxSeconds)
-    {
-        for (float t = 0f; t <= maxSeconds; t += Clock.FixedStep)
-        {
-            if (condition()) return t;
-            Step();
-        }
-        return float.PositiveInfinity;
-    }
+    public float Until(Func<bool> condition, float maxSeconds) => world.Until(condition, maxSeconds);
 
     public GameObject Add(GameObject go) => Runtime.Add(go);
 
@@ -89,12 +74,5 @@ sealed class VehicleWorld
         var bike = go.AddComponent<BikeController>();
         Add(go);
         return bike;
-    }
-
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
     }
 }

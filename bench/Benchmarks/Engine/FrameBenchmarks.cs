@@ -40,7 +40,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new NoScenes(), new MemoryPrefsStore(), new SilentLog());
+        runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), new SilentLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         var tickers = new Ticker[Objects];
         for (int i = 0; i < Objects; i++)
         {

@@ -40,7 +40,7 @@ public class SceneLoadBenchmarks
         sceneBytes = Encoding.UTF8.GetBytes(BigScene());
         File.WriteAllBytes(Path.Combine(root, "scenes", "Big.json"), sceneBytes);
         content = new ContentSource(root);
-        runtime = new Runtime(content, new MemoryPrefsStore(), new SilentLog());
+        runtime = new Runtime(content, new MemoryPrefsStore(), new SilentLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
 
         int objects = content.BuildScene("Big").Sum(r => r.SelfAndDescendants().Count());
         if (objects != Rows * (CellsPerRow + 1)) throw new InvalidOperationException($"the scene has {objects} objects");

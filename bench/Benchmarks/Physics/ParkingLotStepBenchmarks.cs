@@ -26,7 +26,7 @@ public class ParkingLotStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), new QuietLog());
+        runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), new QuietLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         PhysicsWorld.Of(runtime).SubstepCount = Substeps;
         BuildOurs();
         raw = BuildRaw();
@@ -156,13 +156,6 @@ public class ParkingLotStepBenchmarks
                 body.ApplyImpulse(new JVector(t.X, t.Y, t.Z), new JVector(contact.X, contact.Y, contact.Z), true);
             }
         }
-    }
-
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => [];
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
     }
 
     sealed class QuietLog : ILog

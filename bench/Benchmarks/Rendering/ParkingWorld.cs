@@ -15,7 +15,7 @@ public static class ParkingWorld
 
     public static Runtime Build()
     {
-        var runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), new RecordingLog());
+        var runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         var paintMaterials = paints.Select(hex => Material.Colored(Color.FromHex(hex), name: "Paint " + hex)).ToArray();
 
         var asphalt = new Material { name = "Asphalt", mainTexture = ProceduralTextures.Get("Asphalt"), mainTextureScale = new Vector2(12f, 12f) };
@@ -80,12 +80,5 @@ public static class ParkingWorld
         if (scale is { } s) go.transform.localScale = s;
         runtime.Add(go);
         return renderer;
-    }
-
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}' in the benchmark");
-        public object? LoadAsset(string path, Type type) => null;
     }
 }

@@ -86,7 +86,7 @@ public class UiBenchmarks
 
     static Runtime BuildHud()
     {
-        var runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), new RecordingLog());
+        var runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         var canvasObject = new GameObject("HUD");
         var canvas = canvasObject.AddComponent<Canvas>();
         int widgets = 0;
@@ -139,12 +139,5 @@ public class UiBenchmarks
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "content", UiFonts.DefaultFontPath))) return Path.Combine(dir.FullName, "content");
         throw new DirectoryNotFoundException("No content folder with the UI font above " + AppContext.BaseDirectory);
-    }
-
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
     }
 }

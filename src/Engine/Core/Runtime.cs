@@ -44,7 +44,7 @@ public sealed class Runtime
     public ILog Log { get; }
     public IContentSource Content { get; }
     public IPrefsStore Prefs { get; }
-    public IInput Input { get; set; } = new ManualInput();
+    public IInput Input { get; set; }
     public IDevice Device { get; set; }
     public IWeb Web { get; set; }
 
@@ -67,13 +67,15 @@ public sealed class Runtime
     bool loadsHeld;
     bool listsDirty;
 
-    public Runtime(IContentSource content, IPrefsStore prefs, ILog log, IDevice? device = null, IWeb? web = null)
+    /// <summary>Every service is the caller's: the composition root passes the real ones, tests their doubles.</summary>
+    public Runtime(IContentSource content, IPrefsStore prefs, ILog log, IDevice device, IWeb web, IInput input)
     {
         Content = content;
         Prefs = prefs;
         Log = log;
-        Device = device ?? new FakeDevice();
-        Web = web ?? new FakeWeb();
+        Device = device;
+        Web = web;
+        Input = input;
         Scheduler = new Scheduler(() => Clock.Time);
         Coroutines = new Coroutines(this);
         ActiveScene = new Scene("", -1);

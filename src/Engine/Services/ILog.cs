@@ -7,40 +7,61 @@ public interface ILog
     void Error(string message);
 }
 
-/// <summary>Writes each line to standard error and, when given, appends it to a file.</summary>
+/// <summary>
+/// Writes each line to standard error and, when given, appends it to a file. A file that
+/// cannot be opened or written is said once on the console and left alone; the log never
+/// throws, so a failing file takes nothing else down.
+/// </summary>
 public sealed class ConsoleLog : ILog
 {
-    readonly TextWriter? file;
+    readonly object gate = new();
+    readonly string? filePath;
+    TextWriter? file;
 
     public ConsoleLog(string? filePath = null)
     {
-        if (filePath != null)
+        if (filePath == null) return;
+        this.filePath = filePath;
+        try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            file = new StreamWriter(filePath, append: true) { AutoFlush = true };
+            string full = Path.GetFullPath(filePath);
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            file = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console(Line("error", $"The log file {filePath} cannot be written ({e.Message}); the log goes to the console only"));
         }
     }
+
+    /// <summary>True while lines also go to the file.</summary>
+    public bool WritesFile { get { lock (gate) return file != null; } }
 
     public void Info(string message) => Write("info", message);
     public void Error(string message) => Write("error", message);
 
+    static string Line(string level, string message) => $"[{level}] {message}";
+
     void Write(string level, string message)
     {
-        string line = $"[{level}] {message}";
-        Console.Error.WriteLine(line);
-        lock (this) file?.WriteLine(line);
+        string line = Line(level, message);
+        Console(line);
+        lock (gate)
+        {
+            if (file == null) return;
+            try { file.WriteLine(line); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                file = null;
+                Console(Line("error", $"The log file {filePath} stopped taking lines ({e.Message}); the log goes to the console only"));
+            }
+        }
     }
-}
 
-/// <summary>Keeps every line in memory; for tests.</summary>
-public sealed class RecordingLog : ILog
-{
-    readonly List<(bool IsError, string Message)> lines = new();
-
-    public IReadOnlyList<(bool IsError, string Message)> Lines { get { lock (lines) return lines.ToArray(); } }
-    public IEnumerable<string> Errors => Lines.Where(l => l.IsError).Select(l => l.Message);
-    public IEnumerable<string> Infos => Lines.Where(l => !l.IsError).Select(l => l.Message);
-
-    public void Info(string message) { lock (lines) lines.Add((false, message)); }
-    public void Error(string message) { lock (lines) lines.Add((true, message)); }
+    static void Console(string line)
+    {
+        try { System.Console.Error.WriteLine(line); }
+        catch (IOException) { }
+    }
 }

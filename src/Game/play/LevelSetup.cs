@@ -19,9 +19,9 @@ public static class LevelSetup
     public static GameObject Build(GameMode mode, int levelIndex, Transform parent)
     {
         string path = mode.TemplatePath(levelIndex);
-        var template = Resources.Load<GameObject>(path)
-            ?? throw new InvalidOperationException($"Level template '{path}' is not stored");
-        var level = Engine.Object.Instantiate(template);
+        // Level error hook: a missing or broken template shows LevelErrorPanel instead of throwing.
+        var level = LevelErrorPanel.BuildOrShow(mode, levelIndex, () => Engine.Object.Instantiate(Runtime.Current.Content.LoadAsset(path, typeof(GameObject)) as GameObject
+            ?? throw new InvalidOperationException($"Level template '{path}' is not stored")));
         level.transform.parent = parent;
         return level;
     }

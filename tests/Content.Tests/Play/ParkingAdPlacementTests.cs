@@ -38,7 +38,7 @@ public sealed class ParkingAdPlacementTests(GameContent content)
             TimeControllerParking.isTimeOver = TimeControllerParking.isGamePaused = TimeControllerParking.isGameOver = false;
             TimeControllerBikeParking.isTimeOver = TimeControllerBikeParking.isGamePaused = TimeControllerBikeParking.isGameOver = false;
             var store = new MemoryPrefsStore();
-            Runtime = new Runtime(content.Source, store, Log, new FakeDevice()) { DeterministicLoads = true };
+            Runtime = new Runtime(content.Source, store, Log, new FakeDevice(), new FakeWeb(), new ManualInput()) { DeterministicLoads = true };
             var clock = new GameTimeProvider(Runtime, new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
             Network = new HouseAdNetwork(new HouseAdSettings { LoadLatencySeconds = 0.2, InterstitialSessionGraceSeconds = 0, InterstitialMinIntervalSeconds = 0, InterstitialCloseDelaySeconds = 1 }, clock);
             var consent = new DesktopConsentService(new ConsentSettings { Geography = DebugGeography.NotEEA }, new ConsentFile(Directory.CreateTempSubdirectory("quillet-ads-").FullName, Log), clock);

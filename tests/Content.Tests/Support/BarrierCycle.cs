@@ -19,7 +19,7 @@ sealed class BarrierCycle
     {
         var map = new ObstacleMap(template);
         if (map.Moving.Count == 0) return;
-        var runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), new RecordingLog());
+        var runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         runtime.MakeCurrent();
         var colliders = new ObstacleMap(Engine.Object.Instantiate(template)).Moving.Select(m => m.Barrier.GetComponent<BoxCollider>()!).ToList();
         int frames = (int)(Watch / FrameTime);
@@ -50,12 +50,5 @@ sealed class BarrierCycle
             best = Math.Max(best, run);
         }
         return best * FrameTime;
-    }
-
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => [];
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
     }
 }

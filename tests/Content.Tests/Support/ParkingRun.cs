@@ -23,10 +23,15 @@ sealed class ParkingRun
     public GameMode Mode { get; }
 
     public ParkingRun(GameContent content, GameMode mode, int levelIndex, int unlocked = 0)
+        : this(content.Source, mode, levelIndex, unlocked)
+    {
+    }
+
+    public ParkingRun(IContentSource source, GameMode mode, int levelIndex, int unlocked = 0)
     {
         ClearClassWideState();
         Mode = mode;
-        Runtime = new Runtime(content.Source, Store, Log, new FakeDevice()) { Input = Input, DeterministicLoads = true };
+        Runtime = new Runtime(source, Store, Log, new FakeDevice(), new FakeWeb(), Input) { DeterministicLoads = true };
         Analytics.Use(Runtime, Events);
         Store.SetInt(ProgressKeys.ModeSelect, mode.Number);
         Store.SetInt(mode.SelectedLevelKey, levelIndex);

@@ -28,7 +28,7 @@ sealed class TransportRun
     {
         ClearClassWideState();
         Mode = mode;
-        Runtime = new Runtime(content.Source, Store, Log, new FakeDevice()) { Input = Input, DeterministicLoads = true };
+        Runtime = new Runtime(content.Source, Store, Log, new FakeDevice(), new FakeWeb(), Input) { DeterministicLoads = true };
         Analytics.Use(Runtime, Events);
         Store.SetInt(ProgressKeys.ModeSelect, mode.Number);
         Store.SetInt(mode.SelectedLevelKey, levelIndex);

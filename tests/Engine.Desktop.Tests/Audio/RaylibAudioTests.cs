@@ -12,7 +12,7 @@ public class RaylibAudioTests : IDisposable
 
     public RaylibAudioTests()
     {
-        runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), log);
+        runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), new ManualInput());
         var go = new GameObject("Car");
         source = go.AddComponent<AudioSource>();
         source.playOnAwake = false;
@@ -131,12 +131,5 @@ public class RaylibAudioTests : IDisposable
         {
             if (!deviceOpens.Value) Skip = "No audio device on this machine (a PulseAudio null sink is enough to run these)";
         }
-    }
-
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
     }
 }

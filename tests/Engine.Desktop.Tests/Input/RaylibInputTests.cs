@@ -105,7 +105,7 @@ public class RaylibInputTests
     [Fact]
     public void A_press_on_a_button_goes_to_the_ui_and_not_to_the_game()
     {
-        var runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), log) { Input = input };
+        var runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), input);
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var go = new GameObject("Pause");
         var rt = go.AddComponent<RectTransform>();
@@ -145,12 +145,5 @@ public class RaylibInputTests
         Step(onWorld, false, false, true);
         Assert.True(input.GetMouseButtonUp(0));
         Assert.Equal(1, clicks);
-    }
-
-    sealed class EmptyContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
     }
 }

@@ -17,7 +17,7 @@ sealed class UiStage : IDisposable
 
     public UiStage()
     {
-        Runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), Log) { Input = Input };
+        Runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), Log, new FakeDevice(), new FakeWeb(), Input);
         var go = new GameObject("Canvas");
         Canvas = go.AddComponent<Canvas>();
         Runtime.Add(go);
@@ -82,12 +82,6 @@ sealed class UiStage : IDisposable
 
     public void Dispose() => Painter.Dispose();
 
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
-    }
 }
 
 /// <summary>Records the calls a button makes.</summary>

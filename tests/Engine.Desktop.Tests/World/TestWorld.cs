@@ -13,7 +13,7 @@ sealed class TestWorld
     public static readonly Color SkyTop = Color.FromHex("#1030D0");
     public static readonly Color SkyBottom = Color.FromHex("#D0E0F0");
 
-    public Runtime Runtime { get; } = new(new NoContent(), new MemoryPrefsStore(), new RecordingLog());
+    public Runtime Runtime { get; } = new SteppingWorld().Runtime;
     public RenderWorld World => RenderWorld.Of(Runtime);
     public Camera Camera { get; }
 
@@ -57,11 +57,4 @@ sealed class TestWorld
 
     public static bool Near(RlColor c, Color expected, int tolerance = 14) =>
         Frame.Near(c, (int)(expected.r * 255), (int)(expected.g * 255), (int)(expected.b * 255), tolerance);
-
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}' in this test");
-        public object? LoadAsset(string path, Type type) => null;
-    }
 }

@@ -33,7 +33,7 @@ public sealed class CallBindingContentTests : IDisposable
                                 {"target": {"ref": "left"}, "method": "Plain"},
                                 {"target": {"ref": "right"}, "method": "WithInt", "int": 2}]}}]}
             """);
-        _ = new Runtime(new Quillet.Engine.Content.ContentSource(content.Root), new MemoryPrefsStore(), new RecordingLog());
+        _ = new Runtime(new Quillet.Engine.Content.ContentSource(content.Root), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         var targets = roots[0].GetComponents<ClickTarget>();
 
         roots[0].GetComponent<FieldProbe>()!.onClick.Invoke();

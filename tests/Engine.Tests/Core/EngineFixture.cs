@@ -77,7 +77,7 @@ sealed class World
     public World(LambdaContent? content = null)
     {
         Content = content ?? new LambdaContent().Scene("Empty", () => Array.Empty<GameObject>());
-        Runtime = new Runtime(Content, new MemoryPrefsStore(), Log);
+        Runtime = new Runtime(Content, new MemoryPrefsStore(), Log, new FakeDevice(), new FakeWeb(), new ManualInput());
     }
 
     /// <summary>A detached object with a probe labelled by the object's name.</summary>

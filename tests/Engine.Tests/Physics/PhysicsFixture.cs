@@ -5,23 +5,18 @@ namespace Quillet.Engine.Tests.PhysicsLayer;
 /// <summary>A headless runtime with helpers to build bodies and step fixed frames.</summary>
 sealed class PhysicsWorldFixture
 {
-    public PhysicsWorldFixture()
-    {
-        Runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), Log);
-        Runtime.MakeCurrent();
-    }
+    readonly SteppingWorld world = new();
 
-    public RecordingLog Log { get; } = new();
-    public Runtime Runtime { get; }
+    public PhysicsWorldFixture() => Runtime.MakeCurrent();
+
+    public RecordingLog Log => world.Log;
+    public Runtime Runtime => world.Runtime;
     public PhysicsWorld World => PhysicsWorld.Of(Runtime);
 
     /// <summary>Runs frames of exactly one fixed step each.</summary>
-    public void Step(int steps = 1)
-    {
-        for (int i = 0; i < steps; i++) Runtime.Frame(Clock.FixedStep);
-    }
+    public void Step(int steps = 1) => world.Step(steps);
 
-    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Clock.FixedStep));
+    public void Seconds(float seconds) => world.Seconds(seconds);
 
     public GameObject Add(GameObject go) => Runtime.Add(go);
 
@@ -61,12 +56,6 @@ sealed class PhysicsWorldFixture
         return rb;
     }
 
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
-    }
 }
 
 /// <summary>Records trigger and contact callbacks as "enter:Other", "exit:Other", "hit:Other" lines.</summary>

@@ -6,7 +6,7 @@ namespace Quillet.Engine.Tests.Rendering;
 /// <summary>A runtime with nothing loaded, and helpers to put renderers and cameras in it.</summary>
 sealed class RenderFixture
 {
-    public Runtime Runtime { get; } = new(new LambdaContent(), new MemoryPrefsStore(), new RecordingLog());
+    public Runtime Runtime { get; } = new SteppingWorld(new LambdaContent()).Runtime;
     public RenderWorld World => RenderWorld.Of(Runtime);
 
     public MeshRenderer Renderer(string model, string name = "Thing")

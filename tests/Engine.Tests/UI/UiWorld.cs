@@ -12,7 +12,7 @@ sealed class UiWorld
 
     public UiWorld()
     {
-        Runtime = new Runtime(new NoContent(), new MemoryPrefsStore(), Log) { Input = Input };
+        Runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), Log, new FakeDevice(), new FakeWeb(), Input);
     }
 
     public Canvas Canvas(string name = "Canvas")
@@ -57,12 +57,6 @@ sealed class UiWorld
         Frame();
     }
 
-    sealed class NoContent : IContentSource
-    {
-        public IReadOnlyList<string> BuildList => Array.Empty<string>();
-        public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}'");
-        public object? LoadAsset(string path, Type type) => null;
-    }
 }
 
 /// <summary>A click target: records the argument of every call it gets.</summary>

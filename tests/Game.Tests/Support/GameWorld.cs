@@ -23,7 +23,7 @@ sealed class GameWorld
     public GameWorld(IContentSource? documents = null)
     {
         ResetClassWideState();
-        Runtime = new Runtime(documents ?? Content, Store, Log, Device) { DeterministicLoads = true };
+        Runtime = new Runtime(documents ?? Content, Store, Log, Device, new FakeWeb(), new ManualInput()) { DeterministicLoads = true };
         Game.Analytics.Use(Runtime, Analytics);
     }
 

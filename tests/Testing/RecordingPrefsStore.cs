@@ -1,9 +1,9 @@
 using Quillet.Engine;
 
-namespace Quillet.Game.Tests;
+namespace Quillet.Testing;
 
 /// <summary>An in-memory progress store that keeps a list of every write.</summary>
-sealed class RecordingPrefsStore : IPrefsStore
+public sealed class RecordingPrefsStore : IPrefsStore
 {
     readonly MemoryPrefsStore inner = new();
 

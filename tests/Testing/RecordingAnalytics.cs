@@ -1,6 +1,9 @@
-namespace Quillet.Game.Tests;
+using Quillet.Game;
 
-sealed class RecordingAnalytics : IAnalytics
+namespace Quillet.Testing;
+
+/// <summary>An analytics service that is always available and keeps the names of the events logged.</summary>
+public sealed class RecordingAnalytics : IAnalytics
 {
     public List<string> Events { get; } = new();
 
