@@ -208,7 +208,8 @@ static class SelectionScene
 
     static JsonObject LoadingScreen() => Obj("LoadingScreen", List(Fill(), Image("#0d1b2a"),
         Component("MyLoading", new JsonObject { ["loadingSlider"] = Ref("loadingBar") }),
-        Component("LoadingCaption", new JsonObject { ["caption"] = Ref("loadingCaption") })), List(
+        Component("LoadingCaption", new JsonObject { ["caption"] = Ref("loadingCaption") }),
+        Component("LoadingTimeout")), List(
         Obj("Title", List(At(0.5, 1, 0, -260, 1000, 360), Image("#ffffff", "textures/ui/Title", raycast: false, extra: new JsonObject { ["preserveAspect"] = true }))),
         Obj("Caption", List(At(0.5, 0.5, 0, -60, 1600, 100), Text("", 56)), id: "loadingCaption"),
         Obj("BarBack", List(At(0.5, 0.5, 0, -200, 1000, 44), Image("#ffffff33", raycast: false))),
