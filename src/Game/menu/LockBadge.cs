@@ -8,7 +8,7 @@ public sealed class LockBadge : Behaviour
     public Button button = null!;
     public GameObject badge = null!;
 
-    protected override void Start() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     protected override void Update() => Refresh();
 
