@@ -28,7 +28,6 @@ public sealed class AdsConsentFirstController : Behaviour
     public string imagePath2 = "";
     /// <summary>Shown when the first consent picture cannot be read; optional.</summary>
     public GameObject? fallbackConsent;
-    bool waitingForMenu;
     /// <summary>The maker's page in the app store, opened by <see cref="MoreApps"/>; empty opens nothing.</summary>
     public string developerPageLink = "";
 
@@ -82,9 +81,6 @@ public sealed class AdsConsentFirstController : Behaviour
 
     IEnumerator WaitForMainMenu()
     {
-        // A second OK press must not queue a second load.
-        if (waitingForMenu) yield break;
-        waitingForMenu = true;
         yield return new WaitForSeconds(MenuDelay);
         SceneManager.LoadScene(1);
     }
