@@ -63,18 +63,19 @@ sealed class Art(SKTypeface bold)
         var bitmap = new SKBitmap(1400, 500, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        // A road running into the distance under the name.
+        // A road running into the distance under the name; the picture keeps a clear edge so
+        // smooth scaling has nothing to bleed across it.
         using (var road = Fill(new SKColor(0x33, 0x37, 0x3d)))
         using (var path = new SKPath())
         {
-            path.MoveTo(560, 330); path.LineTo(840, 330); path.LineTo(1240, 500); path.LineTo(160, 500); path.Close();
+            path.MoveTo(560, 330); path.LineTo(840, 330); path.LineTo(1236, 494); path.LineTo(164, 494); path.Close();
             canvas.DrawPath(path, road);
         }
         using (var lines = Fill(new SKColor(0xff, 0xd5, 0x4f)))
             for (int i = 0; i < 4; i++)
             {
                 float t0 = i / 4f + 0.04f, t1 = t0 + 0.12f;
-                float Y(float t) => 330 + 170 * t;
+                float Y(float t) => 330 + 164 * t;
                 float W(float t) => 6 + 18 * t;
                 using var dash = new SKPath();
                 dash.MoveTo(700 - W(t0), Y(t0)); dash.LineTo(700 + W(t0), Y(t0)); dash.LineTo(700 + W(t1), Y(t1)); dash.LineTo(700 - W(t1), Y(t1)); dash.Close();

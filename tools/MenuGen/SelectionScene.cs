@@ -217,11 +217,12 @@ static class SelectionScene
         Obj("Loading", List(At(0.5, 0.5, 0, -280, 1000, 60), Text("LOADING...", 36, "#c8d2dc")))),
         id: "loadingScreen", active: false);
 
+    /// <summary>Stay sits first (left), so the keyboard focus lands on it and Enter does not quit by accident.</summary>
     static JsonObject QuitQuestion() => Obj("QuitQuestion", List(Fill(), Image("#000000b3")), List(
         Obj("Box", List(At(0.5, 0.5, 0, 0, 900, 420), Image("#1f2a3a", "textures/ui/Panel")), List(
             Obj("Question", List(At(0.5, 1, 0, -110, 800, 120), Text("QUIT QUILLET DRIVE?", 54))),
-            TextButton("YesButton", At(0.5, 0, -180, 100, 280, 100), "#9f3f3f", "QUIT", 44, List(Click(), Call(Menu, Handler, "QuitGame"))),
-            TextButton("NoButton", At(0.5, 0, 180, 100, 280, 100), "#2e9d4f", "STAY", 44,
+            TextButton("YesButton", At(0.5, 0, 180, 100, 280, 100), "#9f3f3f", "QUIT", 44, List(Click(), Call(Menu, Handler, "QuitGame"))),
+            TextButton("NoButton", At(0.5, 0, -180, 100, 280, 100), "#2e9d4f", "STAY", 44,
                 List(Click(), Call(Menu, "PanelSwitch", "Close", objectRef: "quitQuestion")))))),
         id: "quitQuestion", active: false);
 }

@@ -15,7 +15,9 @@ public enum UiMove { None, Up, Down, Left, Right }
 /// </summary>
 /// <remarks>
 /// The focus shows only after a navigation key was used and hides again when the pointer
-/// moves, so the mouse and the keyboard never show two different highlights.
+/// moves, so the mouse and the keyboard never show two different highlights. When the shown
+/// focus's button goes away, the focus lands on the first reachable button (or the
+/// <see cref="Prefer"/>red one) of what is on screen now.
 /// </remarks>
 public sealed class UiFocus
 {
@@ -56,7 +58,12 @@ public sealed class UiFocus
     {
         runtime.MakeCurrent();
         CollectReachable(pointer);
-        if (Focused != null && !reachable.Contains(Focused)) Focused = null;
+        // A shown focus whose button went away (its panel closed) moves to the new panel at once.
+        if (Focused != null && !reachable.Contains(Focused))
+        {
+            Focused = Visible ? Start(pointer) : null;
+            Visible = Focused != null;
+        }
         if (move != UiMove.None)
         {
             if (Focused == null) Focused = Start(pointer);

@@ -111,7 +111,11 @@ public sealed class AdsConsentFirstController : Behaviour
 
     public void On_consentokMainbutton() => Prefs.SetInt(ProgressKeys.ConsentAd, 1);
 
-    public void PrivacyOpen() => Application.OpenURL(PrivacyLink);
+    public void PrivacyOpen()
+    {
+        if (PrivacyLink.Length == 0) Debug.Log("No privacy policy address is configured");
+        else Application.OpenURL(PrivacyLink);
+    }
 
     public void MoreApps()
     {

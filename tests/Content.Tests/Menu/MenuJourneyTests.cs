@@ -142,8 +142,9 @@ public sealed class MenuJourneyTests(GameContent content)
         run.Frame(submit: true);
         Assert.True(run.Find("Ui/ModesPanel").activeSelf);
 
-        // The closed modes cannot take the focus: right from car transport lands on off-road.
-        run.Frame(move: UiMove.Down);
+        // The focus follows into the new panel; the closed modes cannot take it: right from
+        // car transport lands on off-road.
+        run.Frame();
         Assert.Equal("Mode1", UiFocus.Of(run.Runtime).Focused!.gameObject.name);
         run.Frame(move: UiMove.Right);
         Assert.Equal("Mode5", UiFocus.Of(run.Runtime).Focused!.gameObject.name);
@@ -159,9 +160,11 @@ public sealed class MenuJourneyTests(GameContent content)
         Assert.True(run.Find("Ui/QuitQuestion").activeSelf, "Escape at the top asks before quitting");
         Assert.Equal(0, run.Device.QuitCount);
 
-        // The question covers the panel: only its two buttons can take the focus.
-        run.Frame(move: UiMove.Down);
-        run.Frame(move: UiMove.Left);
+        // The question covers the panel: only its two buttons can take the focus, Stay first.
+        run.Frame();
+        Assert.Equal("NoButton", UiFocus.Of(run.Runtime).Focused!.gameObject.name);
+        run.Frame(move: UiMove.Up);
+        run.Frame(move: UiMove.Right);
         Assert.Equal("YesButton", UiFocus.Of(run.Runtime).Focused!.gameObject.name);
         run.Frame(submit: true);
         Assert.Equal(1, run.Device.QuitCount);

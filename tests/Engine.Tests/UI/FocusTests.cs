@@ -123,7 +123,8 @@ public class FocusTests
         cover.gameObject.AddComponent<Image>();
         AddButton(cover, "Yes", new Vector2(0f, -400f));
         Step();
-        Assert.Null(Focus.Focused);
+        Assert.Equal("Yes", Focused);
+        Assert.True(Focus.Visible, "the shown focus moves onto the dialog");
         Key(KeyCode.LeftArrow);
         Assert.Equal("Yes", Focused);
         Key(KeyCode.UpArrow);
