@@ -71,8 +71,10 @@ static class Ui
     {
         var f = new JsonObject
         {
-            ["highlightedColor"] = "#fff6c8",
-            ["pressedColor"] = "#b0b0b0",
+            // Resting a little dim, so the pointer's hover can light the button up.
+            ["normalColor"] = "#d9d9d9",
+            ["highlightedColor"] = "#ffffff",
+            ["pressedColor"] = "#9a9a9a",
             ["disabledColor"] = "#8c8c8ccc",
             ["onClick"] = calls,
         };
