@@ -113,8 +113,12 @@ public sealed class MenuJourneyTests(GameContent content)
         Assert.True(loading.activeSelf);
         Assert.Equal("CAR PARKING  ·  LEVEL 1", run.Find("Ui/LoadingScreen/Caption").GetComponent<Text>()!.text);
 
+        // Back does nothing while the level is on its way.
+        run.Key(KeyCode.Escape);
+        Assert.True(loading.activeSelf);
+
         float wait = run.RunUntil(() => run.Scene == GameModes.CarParking.Scene, 8.1f, "the car parking scene");
-        Assert.InRange(wait, 7.9f, 8.1f);
+        Assert.InRange(wait, 7.88f, 8.1f);
         Assert.Equal(0, UiManagerParking.instance!.LevelIndexParking);
     }
 
@@ -168,5 +172,25 @@ public sealed class MenuJourneyTests(GameContent content)
         Assert.Equal("YesButton", UiFocus.Of(run.Runtime).Focused!.gameObject.name);
         run.Frame(submit: true);
         Assert.Equal(1, run.Device.QuitCount);
+    }
+
+    [Fact]
+    public void A_level_whose_scene_is_not_built_yet_lifts_the_loading_screen_and_leaves_the_menu_working()
+    {
+        var run = new MenuRun(content);
+        run.Load("SelectionQuillet");
+        run.Frame();
+        run.Click("Ui/MainPanel/PlayButton");
+        run.Click("Ui/ModesPanel/ModeRow/Mode1");
+        run.Click(run.Find("Ui/Grid1").GetComponent<LevelSelection>()!.levels[0]);
+        var loading = run.Find("Ui/LoadingScreen");
+        Assert.True(loading.activeSelf);
+
+        run.RunUntil(() => !loading.activeSelf, 12.5f, "the loading screen lifting");
+        Assert.Equal("SelectionQuillet", run.Scene);
+        Assert.True(run.Find("Ui/Grid1").activeSelf);
+        Assert.Contains(run.Log.Errors, e => e.Contains(GameModes.CarTransport.Scene, StringComparison.Ordinal));
+        run.Key(KeyCode.Escape);
+        Assert.True(run.Find("Ui/ModesPanel").activeSelf);
     }
 }
