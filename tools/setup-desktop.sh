@@ -7,7 +7,7 @@
 set -euo pipefail
 
 packages=(
-  xvfb xauth
+  xvfb xauth xdotool
   libgl1 libgl1-mesa-dri libglx-mesa0
   libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libxkbcommon0
   pulseaudio

@@ -48,9 +48,11 @@ public sealed class UiPainter : IGuiRenderer, IDisposable
         pointer = UiPointer.Of(runtime);
         // Clicks run first, so what they change shows in this very frame.
         pointer.Process(runtime, width, height);
+        var focus = UiFocus.Of(runtime);
+        bool focusClicked = focus.Process(runtime, pointer);
 
         IReadOnlyList<UiElement> elements = pointer.Layout;
-        if (pointer.RanClicks)
+        if (pointer.RanClicks || focusClicked)
         {
             UiLayout.Build(runtime, width, height, layout);
             elements = layout;
@@ -74,6 +76,15 @@ public sealed class UiPainter : IGuiRenderer, IDisposable
                 else if (graphic is Text text) DrawText(text, e, color);
             }
         }
+        if (focus.FocusRect(elements) is { } focused) DrawFocus(focused, height);
+    }
+
+    /// <summary>A bright frame around the keyboard focus, thick enough to see at any window size.</summary>
+    static void DrawFocus(Quillet.Engine.Rect r, int height)
+    {
+        float thickness = MathF.Max(3f, height / 216f);
+        var frame = new Rectangle(r.x - thickness, r.y - thickness, r.width + 2f * thickness, r.height + 2f * thickness);
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.25f, 8, thickness, new RlColor(255, 214, 0, 255));
     }
 
     void DrawImage(Image image, Quillet.Engine.Rect r, EngineColor color)

@@ -81,6 +81,15 @@ public sealed class Texture2D : Object
         pixels[i + 3] = ToByte(color.a);
     }
 
+    /// <summary>Replaces every pixel at once: RGBA bytes, rows from the bottom up, exactly width x height x 4 of them; then applies.</summary>
+    public void SetRawData(ReadOnlySpan<byte> rgba)
+    {
+        if (pixels == null) throw new InvalidOperationException($"Texture '{name}' comes from a file; its pixels cannot be set");
+        if (rgba.Length != pixels.Length) throw new ArgumentException($"{rgba.Length} bytes given for a {width}x{height} texture of {pixels.Length}", nameof(rgba));
+        rgba.CopyTo(pixels);
+        Apply();
+    }
+
     /// <summary>Marks pixel changes as done; the backend uploads the texture again.</summary>
     public void Apply() => version++;
 

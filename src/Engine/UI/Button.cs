@@ -6,7 +6,8 @@ public enum ButtonState { Normal, Highlighted, Pressed, Disabled }
 /// A clickable UI element. A click is a press and a release of the primary pointer button
 /// both inside the button; it runs <see cref="onClick"/> when the button is enabled,
 /// active and <see cref="interactable"/>. The button tints its <see cref="targetGraphic"/>
-/// (the graphic on its own object when unset) with the colour of its state.
+/// (the graphic on its own object when unset) with the colour of its state; the keyboard
+/// focus (<see cref="UiFocus"/>) looks like the pointer hovering.
 /// </summary>
 public sealed class Button : Behaviour
 {
@@ -21,6 +22,7 @@ public sealed class Button : Behaviour
     UiPointer? pointer => gameObject.runtime?.FindSystem<UiPointer>();
     bool hovered => pointer?.Hovered == this;
     bool pressedByPointer => pointer?.Pressed == this;
+    bool focused => gameObject.runtime?.FindSystem<UiFocus>() is { Visible: true } focus && focus.Focused == this;
 
     /// <summary>True when a click would run <see cref="onClick"/>.</summary>
     public bool IsClickable => isActiveAndEnabled && interactable;
@@ -31,7 +33,7 @@ public sealed class Button : Behaviour
     public ButtonState state =>
         !IsClickable ? ButtonState.Disabled
         : pressedByPointer && hovered ? ButtonState.Pressed
-        : hovered ? ButtonState.Highlighted
+        : hovered || focused ? ButtonState.Highlighted
         : ButtonState.Normal;
 
     public Color tint => state switch

@@ -14,6 +14,8 @@ public sealed class Canvas : Behaviour
     public Vector2 referenceResolution = new(1920f, 1080f);
     /// <summary>Canvases draw in increasing order; equal orders keep scene order.</summary>
     public int sortingOrder;
+    /// <summary>Lets arrow keys and the gamepad move a focus between this canvas's buttons (menus; off where the arrows drive).</summary>
+    public bool navigation;
 
     protected internal override void OnEnable() => UiCanvases.Of(Runtime.Current).Add(this);
     protected internal override void OnDisable() => UiCanvases.Of(Runtime.Current).Remove(this);

@@ -96,7 +96,7 @@ sealed class ParkingRun
     }
 
     /// <summary>The game keeps live controllers and countdown flags in statics; a run starts from none, as a fresh process does.</summary>
-    static void ClearClassWideState()
+    internal static void ClearClassWideState()
     {
         GameControllerParking.instance = null;
         GameControllerBikeParking.instance = null;
