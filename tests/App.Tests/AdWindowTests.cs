@@ -58,6 +58,8 @@ public sealed class AdWindowTests
     public void Failing_a_car_parking_level_shows_the_interstitial_and_closing_it_shows_the_fail_panel()
     {
         using var dir = new TempDir();
+        // Another test's runtime may have left its manager in the class-wide field.
+        AdmobAdsManager.Instance = null;
         var log = new RecordingLog();
         string contentRoot = AppRun.ContentRoot;
         GameAssemblies.Register(contentRoot);

@@ -54,10 +54,15 @@ public sealed class CommandLineTests
     public void A_level_whose_scene_is_not_built_exits_non_zero_and_stores_nothing()
     {
         using var dir = new TempDir();
-        var run = AppRun.Start("--headless", "--mode", "1", "--level", "0", "--frames", "1", "--data-dir", dir.Path, "--settings", dir.File("settings.json"));
+        // A content folder whose build list holds the sample scene only.
+        string content = dir.File("content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.Copy(Path.Combine(AppRun.ContentRoot, "scenes", "Sample.json"), Path.Combine(content, "scenes", "Sample.json"));
+        File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": ["Sample"] }""");
+        var run = AppRun.Start("--headless", "--content", content, "--mode", "1", "--level", "0", "--frames", "1", "--data-dir", dir.File("data"), "--settings", dir.File("settings.json"));
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("'GamePlayCarTransferMode' is not in the build list", run.Output);
-        using var store = SqlitePrefsStore.OpenDefault(new RecordingLog(), dir.Path);
+        using var store = SqlitePrefsStore.OpenDefault(new RecordingLog(), dir.File("data"));
         Assert.False(store.HasKey("Mode_Select"));
         Assert.False(store.HasKey("SelectedLevelIndex"));
     }

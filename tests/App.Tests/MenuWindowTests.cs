@@ -25,6 +25,8 @@ public sealed class MenuWindowTests
         using (var store = SqlitePrefsStore.OpenDefault(new RecordingLog(), dir.Path))
             store.SetInt(GameModes.BikeTransport.UnlockedLevelKey, 19);
 
+        // Outside the EEA the consent service asks nothing, so its form does not cover the game's own screens.
+        File.WriteAllText(dir.File("settings.json"), """{ "Consent": { "Geography": "NotEEA" } }""");
         var points = ClickPoints();
         string log = dir.File("game.log");
         using var game = StartGame("--data-dir", dir.Path, "--settings", dir.File("settings.json"), "--log", log);

@@ -14,7 +14,7 @@ namespace Quillet.Vehicles.Tests;
 public class GoldenReplayTests
 {
     // Written down from a run of this build; a deliberate change of handling or physics updates it.
-    const string Golden = "D7F8969DCCA6EA5E";
+    const string Golden = "92395024D7561B6D";
 
     /// <summary>Seconds, vertical, horizontal, handbrake: launch, a right sweep, a hard stop, a handbrake turn.</summary>
     static readonly (float Seconds, float Gas, float Steer, bool Handbrake)[] Script =

@@ -177,7 +177,7 @@ public sealed class MenuJourneyTests(GameContent content)
     [Fact]
     public void A_level_whose_scene_is_not_built_yet_lifts_the_loading_screen_and_leaves_the_menu_working()
     {
-        var run = new MenuRun(content);
+        var run = new MenuRun(content, source: new SceneLeftOut(content.Source, GameModes.CarTransport.Scene));
         run.Load("SelectionQuillet");
         run.Frame();
         run.Click("Ui/MainPanel/PlayButton");

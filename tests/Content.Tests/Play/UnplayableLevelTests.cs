@@ -44,7 +44,7 @@ public sealed class UnplayableLevelTests(GameContent content)
 
         run.Click(LevelErrorPanel.BackButtonName);
         run.Frame();
-        Assert.Equal(content.Source.BuildList[0], run.Scene);
+        Assert.Equal(SceneNames.Selection, run.Scene);
         Assert.Equal(1f, Time.timeScale);
     }
 }
