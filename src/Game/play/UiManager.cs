@@ -43,6 +43,7 @@ public sealed class UiManager : Behaviour
 
     protected override void Start()
     {
+        PlayEvents.LevelStarted(Mode);
         selectlevelshow = LevelIndex + 1;
         LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
         mediation = FindObjectOfType<MediationHandler>();
@@ -51,6 +52,7 @@ public sealed class UiManager : Behaviour
 
     public void PauseButton()
     {
+        PlayEvents.Paused();
         VehicleSounds.SetCar(VehicleCamera.active, false);
         soundFX.Play();
         Time.timeScale = 0f;
@@ -78,6 +80,7 @@ public sealed class UiManager : Behaviour
     /// <summary>Shows the loading screen and goes to the menu 5 s later; time runs again first so the wait can pass.</summary>
     public void HomeButton()
     {
+        PlayEvents.BackToMenu(fromResult: CompletePannel.activeSelf || FailPannel.activeSelf);
         soundFX.Play();
         Time.timeScale = 1f;
         CompletePannel.SetActive(false);
@@ -96,6 +99,7 @@ public sealed class UiManager : Behaviour
     void ShowFailure()
     {
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: false);
         TimeController.isGameOver = true;
         FailPannel.SetActive(true);
         var level = GameController.instance!;
@@ -108,6 +112,7 @@ public sealed class UiManager : Behaviour
     public void SuccessPannel()
     {
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: true);
         LevelProgress.UnlockIfHighest(Mode);
         CompletePannel.SetActive(true);
         TimeController.isGameOver = true;
@@ -116,6 +121,7 @@ public sealed class UiManager : Behaviour
 
     public void NextLevelButton()
     {
+        PlayEvents.Next();
         soundFX.Play();
         LevelProgress.Advance(Mode, resetTimeScale: true);
     }

@@ -37,6 +37,7 @@ public sealed class UiManagerBike : Behaviour
 
     protected override void Start()
     {
+        PlayEvents.LevelStarted(Mode);
         selectlevelshow = LevelIndexBike + 1;
         LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
         siren();
@@ -47,6 +48,7 @@ public sealed class UiManagerBike : Behaviour
 
     public void PauseButton()
     {
+        PlayEvents.Paused();
         SetDrivenVehicleSounds(false);
         SoundFx.Play();
         PausePannel.SetActive(true);
@@ -78,6 +80,7 @@ public sealed class UiManagerBike : Behaviour
 
     public void HomeButton()
     {
+        PlayEvents.BackToMenu(fromResult: CompletePannel.activeSelf || FailPannel.activeSelf);
         SoundFx.Play();
         SceneManager.LoadScene(SceneNames.Selection);
     }
@@ -90,6 +93,7 @@ public sealed class UiManagerBike : Behaviour
     void ShowFailure()
     {
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: false);
         TimeControllerBike.isGameOver = true;
         FailPannel.SetActive(true);
         var level = GameControllerBike.instance!;
@@ -102,6 +106,7 @@ public sealed class UiManagerBike : Behaviour
     public void SuccessPannel()
     {
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: true);
         LevelProgress.UnlockIfHighest(Mode);
         CompletePannel.SetActive(true);
         TimeControllerBike.isGameOver = true;
@@ -110,6 +115,7 @@ public sealed class UiManagerBike : Behaviour
 
     public void NextLevelButton()
     {
+        PlayEvents.Next();
         SoundFx.Play();
         LevelProgress.Advance(Mode, resetTimeScale: false);
     }

@@ -34,6 +34,7 @@ public sealed class UiManagerBikeParking : Behaviour
 
     protected override void Start()
     {
+        PlayEvents.LevelStarted(Mode);
         selectlevelshow = LevelIndexBikeParking + 1;
         LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
         start_effect.SetActive(true);
@@ -47,6 +48,7 @@ public sealed class UiManagerBikeParking : Behaviour
 
     public void PauseButton()
     {
+        PlayEvents.Paused();
         allAudios?.SetActive(false);
         audio.Play();
         Time.timeScale = 0f;
@@ -71,6 +73,7 @@ public sealed class UiManagerBikeParking : Behaviour
 
     public void HomeButton()
     {
+        PlayEvents.BackToMenu(fromResult: CompletePannel.activeSelf || FailPannel.activeSelf);
         audio.Play();
         SceneManager.LoadScene(SceneNames.Selection);
     }
@@ -78,6 +81,7 @@ public sealed class UiManagerBikeParking : Behaviour
     public void OnTimesUp()
     {
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: false);
         TimeControllerBikeParking.isGameOver = true;
         FailPannel.SetActive(true);
         GameControllerBikeParking.instance!.bikeController.SetActive(false);
@@ -86,6 +90,7 @@ public sealed class UiManagerBikeParking : Behaviour
     public void OnFail()
     {
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: false);
         TimeControllerBikeParking.isGameOver = true;
         GameControllerBikeParking.instance!.bikeController.SetActive(false);
         FailPannel.SetActive(true);
@@ -94,6 +99,7 @@ public sealed class UiManagerBikeParking : Behaviour
     public void SuccessPannel()
     {
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: true);
         LevelProgress.UnlockIfHighest(Mode);
         CompletePannel.SetActive(true);
         TimeControllerBikeParking.isGameOver = true;
@@ -102,6 +108,7 @@ public sealed class UiManagerBikeParking : Behaviour
 
     public void NextLevelButton()
     {
+        PlayEvents.Next();
         audio.Play();
         LevelProgress.Advance(Mode, resetTimeScale: false);
     }

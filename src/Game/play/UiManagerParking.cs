@@ -34,6 +34,7 @@ public sealed class UiManagerParking : Behaviour
 
     protected override void Start()
     {
+        PlayEvents.LevelStarted(Mode);
         selectlevelshow = LevelIndexParking + 1;
         LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
         starteffect.SetActive(true);
@@ -44,6 +45,7 @@ public sealed class UiManagerParking : Behaviour
 
     public void PauseButton()
     {
+        PlayEvents.Paused();
         VehicleSounds.SetCar(VehicleCamera.active, false);
         soundFx.Play();
         PausePannel.SetActive(true);
@@ -68,6 +70,7 @@ public sealed class UiManagerParking : Behaviour
 
     public void HomeButton()
     {
+        PlayEvents.BackToMenu(fromResult: CompletePannel.activeSelf || FailPannel.activeSelf);
         soundFx.Play();
         SceneManager.LoadScene(SceneNames.Selection);
     }
@@ -79,6 +82,7 @@ public sealed class UiManagerParking : Behaviour
     void ShowFailure()
     {
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: false);
         TimeControllerParking.isGameOver = true;
         FailPannel.SetActive(true);
         var level = GameControllerParking.instance!;
@@ -91,6 +95,7 @@ public sealed class UiManagerParking : Behaviour
     public void SuccessPannel()
     {
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: true);
         LevelProgress.UnlockIfHighest(Mode);
         CompletePannel.SetActive(true);
         TimeControllerParking.isGameOver = true;
@@ -99,6 +104,7 @@ public sealed class UiManagerParking : Behaviour
 
     public void NextLevelButton()
     {
+        PlayEvents.Next();
         soundFx.Play();
         LevelProgress.Advance(Mode, resetTimeScale: false);
     }

@@ -34,6 +34,7 @@ public sealed class UiManager_Offroad : Behaviour
 
     protected override void Start()
     {
+        PlayEvents.LevelStarted(Mode);
         selectlevelshow = LevelIndex_Offroad + 1;
         LevelNumText.text = LevelProgress.Decimal(selectlevelshow);
         starteffect.SetActive(true);
@@ -47,6 +48,7 @@ public sealed class UiManager_Offroad : Behaviour
 
     public void PauseButton()
     {
+        PlayEvents.Paused();
         VehicleSounds.SetCar(VehicleCamera.active, false);
         audio.Play();
         Time.timeScale = 0f;
@@ -73,6 +75,7 @@ public sealed class UiManager_Offroad : Behaviour
 
     public void HomeButton()
     {
+        PlayEvents.BackToMenu(fromResult: CompletePannel.activeSelf || FailPannel.activeSelf);
         audio.Play();
         SceneManager.LoadScene(SceneNames.Selection);
     }
@@ -80,6 +83,7 @@ public sealed class UiManager_Offroad : Behaviour
     public void OnTimesUp()
     {
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: false);
         TimeController_Offroad.isGameOver = true;
         FailPannel.SetActive(true);
         var level = GameController_Offroad.instance!;
@@ -90,6 +94,7 @@ public sealed class UiManager_Offroad : Behaviour
     public void OnFail()
     {
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: false);
         TimeController_Offroad.isGameOver = true;
         var level = GameController_Offroad.instance!;
         level.CarController.SetActive(false);
@@ -102,6 +107,7 @@ public sealed class UiManager_Offroad : Behaviour
     public void SuccessPannel()
     {
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: true);
         LevelProgress.UnlockIfHighest(Mode);
         CompletePannel.SetActive(true);
         TimeController_Offroad.isGameOver = true;
@@ -110,6 +116,7 @@ public sealed class UiManager_Offroad : Behaviour
 
     public void NextLevelButton()
     {
+        PlayEvents.Next();
         audio.Play();
         LevelProgress.Advance(Mode, resetTimeScale: true);
     }
