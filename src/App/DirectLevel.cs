@@ -22,6 +22,7 @@ static class DirectLevel
         }
         Prefs.SetInt(ProgressKeys.ModeSelect, modeNumber);
         Prefs.SetInt(mode.SelectedLevelKey, levelIndex);
+        Analytics.LogEvent("SelectedMode_" + LevelProgress.Decimal(modeNumber) + "_Level_" + LevelProgress.Decimal(levelIndex));
         return mode.Scene;
     }
 }

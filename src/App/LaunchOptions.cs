@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public string? Trace { get; init; }
     public string? ContentDir { get; init; }
     public string? SettingsFile { get; init; }
+    /// <summary>"table" or "summary" when --events asked to print the event log; null otherwise.</summary>
+    public string? Events { get; init; }
 
     /// <summary>The command line of the game; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
     public static RootCommand Command(Func<LaunchOptions, int> run)
@@ -37,8 +39,10 @@ public sealed record LaunchOptions
         var trace = new Option<string?>("--trace") { Description = "With --headless, write one line per frame with a hash of every object's pose (to compare runs)" };
         var content = new Option<string?>("--content") { Description = "Content folder (default: found next to the game)" };
         var settings = new Option<string?>("--settings") { Description = "Settings file (default: the user's config folder)" };
+        var events = new Option<string?>("--events") { Description = "Print the analytics event log of the data folder as a table, or with 'summary' the count of each event", Arity = ArgumentArity.ZeroOrOne };
+        events.AcceptOnlyFromAmong("table", EventsCommand.Summary);
 
-        var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings };
+        var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings, events };
         root.Validators.Add(result =>
         {
             if ((result.GetValue(mode) == null) != (result.GetValue(level) == null))
@@ -70,6 +74,7 @@ public sealed record LaunchOptions
             Trace = parsed.GetValue(trace),
             ContentDir = parsed.GetValue(content),
             SettingsFile = parsed.GetValue(settings),
+            Events = parsed.GetResult(events) == null ? null : parsed.GetValue(events) ?? "table",
         }));
         return root;
     }

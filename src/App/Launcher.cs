@@ -28,6 +28,7 @@ public static class Launcher
         var content = new ContentSource(contentRoot);
 
         if (options.ValidateContent) return ValidateContent(content);
+        if (options.Events != null) return EventsCommand.Print(options.Events, AnalyticsSetup.DataDirectory(options), Console.Out, Console.Error);
 
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -44,6 +45,7 @@ public static class Launcher
         Action? closeWindow = null;
         var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); });
         var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
+        using var analytics = AnalyticsSetup.Start(runtime, settings, options, log);
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)
