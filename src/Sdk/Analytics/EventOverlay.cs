@@ -12,6 +12,8 @@ public sealed class EventOverlay : Behaviour
 {
     public const KeyCode ToggleKey = KeyCode.F3;
 
+    const float FontSize = 26f, Margin = 12f;
+
     public LocalAnalytics Service = null!;
     public GameObject Panel = null!;
     public Text Lines = null!;
@@ -22,12 +24,12 @@ public sealed class EventOverlay : Behaviour
         var root = new GameObject("EventOverlay");
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 1000;
-        var panel = Element(root, "Panel", new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(760f, 500f));
+        var panel = Element(root, "Panel", new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(640f, 100f));
         var background = panel.AddComponent<Image>();
         background.color = new Color(0f, 0f, 0f, 0.72f);
         background.raycastTarget = false;
-        var text = Element(panel, "Lines", new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(728f, 476f)).AddComponent<Text>();
-        text.fontSize = 26;
+        var text = Element(panel, "Lines", new Vector2(0f, 1f), new Vector2(16f, -Margin), new Vector2(608f, 100f)).AddComponent<Text>();
+        text.fontSize = (int)FontSize;
         text.color = new Color(0.85f, 1f, 0.85f, 1f);
         text.raycastTarget = false;
         var overlay = root.AddComponent<EventOverlay>();
@@ -54,13 +56,18 @@ public sealed class EventOverlay : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(ToggleKey)) Panel.SetActive(!Panel.activeSelf);
-        if (Panel.activeSelf) Lines.text = Describe(Service.Recent);
+        if (!Panel.activeSelf) return;
+        Lines.text = Describe(Service.Recent);
+        // As tall as its lines, so it hides no more of the game than it must.
+        float height = Lines.text.Split('\n').Length * FontSize * 1.3f;
+        Lines.GetComponent<RectTransform>()!.sizeDelta = new Vector2(608f, height);
+        Panel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(640f, height + 2 * Margin);
     }
 
     /// <summary>A heading and one line per event, newest last: local time of day and name.</summary>
     public static string Describe(IReadOnlyList<LoggedEvent> events)
     {
-        var text = new System.Text.StringBuilder($"Analytics events (F3 hides)\n");
+        var text = new System.Text.StringBuilder("Analytics events (F3 hides)\n");
         if (events.Count == 0) text.Append("none yet");
         foreach (var e in events)
             text.Append(e.Time.ToLocalTime().ToString("HH:mm:ss", CultureInfo.InvariantCulture)).Append("  ").Append(e.Name.Length == 0 ? "(empty name)" : e.Name).Append('\n');
