@@ -12,7 +12,7 @@ public sealed class EventOverlay : Behaviour
 {
     public const KeyCode ToggleKey = KeyCode.F3;
 
-    const float FontSize = 26f, Margin = 12f;
+    const float FontSize = 26f, Margin = 12f, PanelWidth = 820f;
 
     public LocalAnalytics Service = null!;
     public GameObject Panel = null!;
@@ -24,11 +24,11 @@ public sealed class EventOverlay : Behaviour
         var root = new GameObject("EventOverlay");
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 1000;
-        var panel = Element(root, "Panel", new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(640f, 100f));
+        var panel = Element(root, "Panel", new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(PanelWidth, 100f));
         var background = panel.AddComponent<Image>();
         background.color = new Color(0f, 0f, 0f, 0.72f);
         background.raycastTarget = false;
-        var text = Element(panel, "Lines", new Vector2(0f, 1f), new Vector2(16f, -Margin), new Vector2(608f, 100f)).AddComponent<Text>();
+        var text = Element(panel, "Lines", new Vector2(0f, 1f), new Vector2(16f, -Margin), new Vector2(PanelWidth - 32f, 100f)).AddComponent<Text>();
         text.fontSize = (int)FontSize;
         text.color = new Color(0.85f, 1f, 0.85f, 1f);
         text.raycastTarget = false;
@@ -60,8 +60,8 @@ public sealed class EventOverlay : Behaviour
         Lines.text = Describe(Service.Recent);
         // As tall as its lines, so it hides no more of the game than it must.
         float height = Lines.text.Split('\n').Length * FontSize * 1.3f;
-        Lines.GetComponent<RectTransform>()!.sizeDelta = new Vector2(608f, height);
-        Panel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(640f, height + 2 * Margin);
+        Lines.GetComponent<RectTransform>()!.sizeDelta = new Vector2(PanelWidth - 32f, height);
+        Panel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(PanelWidth, height + 2 * Margin);
     }
 
     /// <summary>A heading and one line per event, newest last: local time of day and name.</summary>
