@@ -49,8 +49,12 @@ public sealed class EventUploader : IDisposable
     /// <summary>The lowest log file that still holds events to send.</summary>
     public int OldestNeeded => oldestNeeded;
 
-    /// <summary>Says new lines are there; safe from any thread.</summary>
-    public void Wake() => wake.Release();
+    /// <summary>Says new lines are there; safe from any thread, also while the uploader closes.</summary>
+    public void Wake()
+    {
+        try { wake.Release(); }
+        catch (ObjectDisposedException) { }
+    }
 
     async Task Run()
     {

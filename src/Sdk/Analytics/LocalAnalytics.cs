@@ -26,6 +26,7 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
     long sequence;
     bool collecting = true;
     bool writeFailed;
+    bool closed;
 
     /// <param name="directory">The event log's folder (<see cref="EventLogFiles.Folder"/>).</param>
     /// <param name="collectorUrl">An http(s) address to send batches to; empty sends nothing anywhere.</param>
@@ -67,7 +68,7 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
 
     public void Initialize()
     {
-        lock (gate) Open();
+        lock (gate) if (!closed) Open();
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled)
@@ -75,11 +76,13 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
         lock (gate) collecting = enabled;
     }
 
+    /// <summary>Writes the event before it returns; after <see cref="Dispose"/> (the game is closing) it is dropped.</summary>
     public void LogEvent(string name)
     {
+        EventUploader? up;
         lock (gate)
         {
-            if (!collecting) return;
+            if (!collecting || closed) return;
             var e = new LoggedEvent(time.GetUtcNow(), Session, sequence + 1, name);
             try
             {
@@ -96,8 +99,9 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
             }
             recent.Enqueue(e);
             if (recent.Count > RecentCount) recent.Dequeue();
+            up = uploader;
         }
-        uploader?.Wake();
+        up?.Wake();
     }
 
     EventLogWriter Open()
@@ -119,6 +123,7 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
     {
         lock (gate)
         {
+            closed = true;
             uploader?.Dispose();
             writer?.Dispose();
         }

@@ -128,5 +128,18 @@ public sealed class EventLogTests : IDisposable
         Assert.Equal(Enumerable.Range(3, LocalAnalytics.RecentCount).Select(i => "e" + i), service.Recent.Select(e => e.Name));
     }
 
+    [Fact]
+    public void An_event_after_the_service_closed_is_dropped_without_an_error()
+    {
+        var service = Service();
+        service.LogEvent("before");
+        service.Dispose();
+        service.LogEvent("after");
+        service.Initialize();
+
+        Assert.Equal(["before"], EventLogReader.ReadAll(folder.Path).Events.Select(e => e.Name));
+        Assert.Empty(log.Errors);
+    }
+
     public void Dispose() => folder.Dispose();
 }
