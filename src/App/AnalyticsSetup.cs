@@ -13,7 +13,9 @@ static class AnalyticsSetup
 {
     public static LocalAnalytics Start(Runtime runtime, Settings settings, LaunchOptions options, ILog log)
     {
-        var service = new LocalAnalytics(EventLogFiles.Folder(DataDirectory(options)), settings.Services.AnalyticsCollectorUrl, log);
+        // Offline, events stay in the local log; a later run with the network sends them.
+        string collector = options.Offline ? "" : settings.Services.AnalyticsCollectorUrl;
+        var service = new LocalAnalytics(EventLogFiles.Folder(DataDirectory(options)), collector, log);
         Analytics.Use(runtime, service);
         Connectivity.UseProbeAddress(runtime, options.Offline ? "" : settings.Services.ConnectivityProbeUrl);
 

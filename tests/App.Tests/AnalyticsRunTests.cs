@@ -54,8 +54,10 @@ public sealed class AnalyticsRunTests
         Assert.True(File.Exists(Path.Combine(dir.Path, "events", "events-000001.jsonl")), "the run logged no event");
     }
 
-    [Fact]
-    public void With_the_probe_and_collector_set_to_a_loopback_listener_both_reach_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_probe_and_collector_set_to_a_loopback_listener_both_reach_it_unless_offline(bool offline)
     {
         using var listener = new LoopbackListener();
         using var sockets = new SocketWatch();
@@ -65,15 +67,24 @@ public sealed class AnalyticsRunTests
             Services = new { ConnectivityProbeUrl = listener.Url + "probe", AnalyticsCollectorUrl = listener.Url + "collect" },
         }));
 
-        Assert.Equal(0, RunLevel(dir));
+        Assert.Equal(0, RunLevel(dir, offline));
 
-        Assert.True(listener.Connections >= 2, $"{listener.Connections} connection(s)");
-        Assert.NotEmpty(sockets.Connects);
+        if (offline)
+        {
+            Assert.Equal(0, listener.Connections);
+            Assert.Empty(sockets.Connects);
+        }
+        else
+        {
+            Assert.True(listener.Connections >= 2, $"{listener.Connections} connection(s)");
+            Assert.NotEmpty(sockets.Connects);
+        }
     }
 
     /// <summary>A level in this process, paced in real time for about a second and a half.</summary>
-    static int RunLevel(TempDir dir) => Launcher.Run(new LaunchOptions
+    static int RunLevel(TempDir dir, bool offline = false) => Launcher.Run(new LaunchOptions
     {
+        Offline = offline,
         Headless = true,
         Mode = 3,
         Level = 0,
@@ -82,6 +93,23 @@ public sealed class AnalyticsRunTests
         SettingsFile = dir.File("settings.json"),
         ContentDir = AppRun.ContentRoot,
     }, []);
+
+    [Fact]
+    public void Events_says_how_many_lines_it_skipped_and_shows_the_rest()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "events"));
+        File.WriteAllText(Path.Combine(dir.Path, "events", "events-000001.jsonl"),
+            "{\"time\":\"2026-12-24T10:00:00Z\",\"session\":\"abcdef0123\",\"seq\":1,\"event\":\"GamePaused\"}\nnot json\n");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, EventsCommand.Print("table", dir.Path, output, errors));
+
+        Assert.Contains("1 line(s)", errors.ToString());
+        Assert.Matches(@"abcdef01\s+GamePaused", output.ToString());
+        Assert.DoesNotContain("not json", output.ToString());
+    }
 
     /// <summary>Counts the connections made to a port on 127.0.0.1; answers none of them.</summary>
     sealed class LoopbackListener : IDisposable
