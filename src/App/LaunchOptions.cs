@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public string? Trace { get; init; }
     public string? ContentDir { get; init; }
     public string? SettingsFile { get; init; }
+    /// <summary>"table" or "summary" when --events asked to print the event log; null otherwise.</summary>
+    public string? Events { get; init; }
 
     /// <summary>
     /// Parses the command line and runs <paramref name="run"/> with the options; returns its exit code.
@@ -71,8 +73,10 @@ public sealed record LaunchOptions
         var trace = Text("--trace", "With --headless, write one line per frame with a hash of every object's pose (to compare runs)");
         var content = Text("--content", "Content folder (default: found next to the game)");
         var settings = Text("--settings", "Settings file (default: the user's config folder)");
+        var events = new Option<string?>("--events") { Description = "Print the analytics event log of the data folder as a table, or with 'summary' the count of each event", Arity = ArgumentArity.ZeroOrOne };
+        events.AcceptOnlyFromAmong("table", EventsCommand.Summary);
 
-        var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings };
+        var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings, events };
         root.SetAction(parsed => run(new LaunchOptions
         {
             Scene = parsed.GetValue(scene),
@@ -89,6 +93,7 @@ public sealed record LaunchOptions
             Trace = parsed.GetValue(trace),
             ContentDir = parsed.GetValue(content),
             SettingsFile = parsed.GetValue(settings),
+            Events = parsed.GetResult(events) == null ? null : parsed.GetValue(events) ?? "table",
         }));
         return root;
     }

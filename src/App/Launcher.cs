@@ -29,6 +29,7 @@ public static class Launcher
         var content = new ContentSource(contentRoot);
 
         if (options.ValidateContent) return ValidateContent(content);
+        if (options.Events != null) return EventsCommand.Print(options.Events, AnalyticsSetup.DataDirectory(options), Console.Out, Console.Error);
 
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
@@ -49,6 +50,7 @@ public static class Launcher
         var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
         if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
         AdComposition.Install(runtime, settings, Path.GetDirectoryName(prefs.FilePath)!, log);
+        using var analytics = AnalyticsSetup.Start(runtime, settings, options, log);
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, content, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)

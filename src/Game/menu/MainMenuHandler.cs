@@ -50,8 +50,7 @@ public sealed class MainMenuHandler : Behaviour
     void StartLevel(GameMode mode, int levelIndex, string load)
     {
         Prefs.SetInt(mode.SelectedLevelKey, levelIndex);
-        int stored = Prefs.GetInt(ProgressKeys.ModeSelect);
-        Analytics.LogEvent("SelectedMode_" + LevelProgress.Decimal(stored) + "_Level_" + LevelProgress.Decimal(levelIndex));
+        Analytics.LogEvent(LevelProgress.SelectedEvent(mode));
         Invoke(load, LoadDelay);
     }
 

@@ -45,6 +45,8 @@ public static class DirectLevel
         }
         Prefs.SetInt(ProgressKeys.ModeSelect, modeNumber);
         Prefs.SetInt(mode.SelectedLevelKey, levelIndex);
+        // Logged as the menu's level button logs it.
+        Analytics.LogEvent(LevelProgress.SelectedEvent(mode));
         return mode.Scene;
     }
 }

@@ -6,6 +6,9 @@ namespace Quillet.Game;
 /// <summary>The progress rules every mode shares: event names, unlocking and moving on.</summary>
 public static class LevelProgress
 {
+    /// <summary>"SelectedMode_" + mode + "_Level_" + index, both read from the store now.</summary>
+    public static string SelectedEvent(GameMode mode) => LevelEvent("SelectedMode_", mode);
+
     /// <summary>"SuccessMode_" + mode + "_Level_" + index, both read from the store now.</summary>
     public static string SuccessEvent(GameMode mode) => LevelEvent("SuccessMode_", mode);
 

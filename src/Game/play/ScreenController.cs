@@ -42,7 +42,11 @@ public abstract class ScreenController : Behaviour
 
     protected override void Awake() => SelectedLevel = Prefs.GetInt(Mode.SelectedLevelKey);
 
-    protected override void Start() => ShowLevelNumber();
+    protected override void Start()
+    {
+        PlayEvents.LevelStarted(Mode);
+        ShowLevelNumber();
+    }
 
     /// <summary>The level number on the head-up display, index + 1.</summary>
     public void ShowLevelNumber()
@@ -53,6 +57,7 @@ public abstract class ScreenController : Behaviour
 
     public void PauseButton()
     {
+        PlayEvents.Paused();
         SetVehicleSounds(false);
         ClickSound.Play();
         Time.timeScale = 0f;
@@ -79,9 +84,13 @@ public abstract class ScreenController : Behaviour
 
     public virtual void HomeButton()
     {
+        LogBackToMenu();
         ClickSound.Play();
         SceneManager.LoadScene(SceneNames.Selection);
     }
+
+    /// <summary>Records leaving for the menu, from a result panel or from the pause panel.</summary>
+    protected void LogBackToMenu() => PlayEvents.BackToMenu(fromResult: CompletePannel.activeSelf || FailPannel.activeSelf);
 
     public void OnTimesUp() => ShowFailure();
 
@@ -90,6 +99,7 @@ public abstract class ScreenController : Behaviour
     void ShowFailure()
     {
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: false);
         EndCountdown();
         FailPannel.SetActive(true);
         var level = Level;
@@ -100,6 +110,7 @@ public abstract class ScreenController : Behaviour
     public void SuccessPannel()
     {
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
+        PlayEvents.LevelFinished(Mode, successful: true);
         LevelProgress.UnlockIfHighest(Mode);
         CompletePannel.SetActive(true);
         EndCountdown();
@@ -108,6 +119,7 @@ public abstract class ScreenController : Behaviour
 
     public void NextLevelButton()
     {
+        PlayEvents.Next();
         ClickSound.Play();
         LevelProgress.Advance(Mode, NextLevelResetsTimeScale);
     }

@@ -41,6 +41,7 @@ public sealed class UiManager : ScreenController<UiManager>
     /// <summary>Shows the loading screen and goes to the menu 5 s later; time runs again first so the wait can pass.</summary>
     public override void HomeButton()
     {
+        LogBackToMenu();
         soundFX.Play();
         Time.timeScale = 1f;
         CompletePannel.SetActive(false);

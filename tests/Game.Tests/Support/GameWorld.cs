@@ -76,6 +76,8 @@ sealed class GameWorld
         UiManagerBikeParking.instance = null;
         UiManager_Offroad.instance = null;
         TimeController.instance = null;
+        GAnalytics.Instance = null;
+        FirebaseHandler.instance = null;
         TimeController.isTimeOver = TimeController.isGamePaused = TimeController.isGameOver = false;
         TimeControllerBike.isTimeOver = TimeControllerBike.isGamePaused = TimeControllerBike.isGameOver = false;
         TimeControllerParking.isTimeOver = TimeControllerParking.isGamePaused = TimeControllerParking.isGameOver = false;
