@@ -60,6 +60,8 @@ public sealed class AdWindowTests
         using var dir = new TempDir();
         // Another test's runtime may have left its manager in the class-wide field.
         AdmobAdsManager.Instance = null;
+        UiManagerParking.instance = null;
+        GameControllerParking.instance = null;
         var log = new RecordingLog();
         string contentRoot = AppRun.ContentRoot;
         GameAssemblies.Register(contentRoot);

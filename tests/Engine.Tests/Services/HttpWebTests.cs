@@ -46,7 +46,8 @@ public sealed class HttpWebTests : IDisposable
 
     public void Dispose()
     {
-        server.Stop();
+        // Close alone: after a Stop, Close binds the port once more to let go of it, which fails
+        // when another process has taken the port in between.
         server.Close();
         web.Dispose();
     }

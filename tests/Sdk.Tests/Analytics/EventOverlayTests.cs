@@ -13,7 +13,7 @@ public sealed class EventOverlayTests : IDisposable
 
     public EventOverlayTests()
     {
-        runtime = new Runtime(new OneScene(), new MemoryPrefsStore(), new RecordingLog()) { Input = input };
+        runtime = new Runtime(new OneScene(), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), input);
         service = new LocalAnalytics(folder.Path, "", new RecordingLog());
         overlay = EventOverlay.Create(service);
         runtime.Add(overlay.gameObject);

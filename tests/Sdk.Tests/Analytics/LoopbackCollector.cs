@@ -72,7 +72,7 @@ sealed class LoopbackCollector : IDisposable
 
     public void Dispose()
     {
-        if (listener.IsListening) listener.Stop();
+        // Close alone: after a Stop, Close binds the port once more to let go of it.
         listener.Close();
     }
 }
