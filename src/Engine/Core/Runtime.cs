@@ -529,7 +529,8 @@ public sealed class Runtime
     AsyncOperation? RequestLoadAsync(string? name, int index)
     {
         if (!Resolve(name, index, out var sceneName, out var buildIndex)) return null;
-        var op = new AsyncOperation(sceneName, buildIndex);
+        ReplaceAsyncLoads(sceneName);
+        var op = new AsyncOperation(sceneName, buildIndex) { RequestedInFrame = Clock.FrameCount };
         if (!DeterministicLoads)
         {
             var content = Content;
@@ -537,6 +538,20 @@ public sealed class Runtime
         }
         asyncLoads.Add(op);
         return op;
+    }
+
+    /// <summary>The later request wins: an earlier load not yet swapped in ends, failed, and its scene never enters the world.</summary>
+    void ReplaceAsyncLoads(string sceneName)
+    {
+        foreach (var earlier in asyncLoads)
+        {
+            Log.Info(earlier.RequestedInFrame == Clock.FrameCount
+                ? $"Scene load of '{earlier.SceneName}' replaced by '{sceneName}' in the same frame"
+                : $"Scene load of '{earlier.SceneName}' replaced by '{sceneName}' before it was done");
+            earlier.failed = true;
+            earlier.isDone = true;
+        }
+        asyncLoads.Clear();
     }
 
     void ApplyAsyncLoads()

@@ -45,6 +45,7 @@ public sealed class AsyncOperation : IRequest
     internal Task<IReadOnlyList<GameObject>>? Build;
     internal readonly string SceneName;
     internal readonly int BuildIndex;
+    internal int RequestedInFrame;
 
     internal AsyncOperation(string sceneName, int buildIndex)
     {
