@@ -20,8 +20,8 @@ public static class AudioAssets
     public static AudioClip? LoadClip(string root, string path)
     {
         string relative = path + ".wav";
-        string file = Path.Combine(root, relative);
-        if (!File.Exists(file)) return null;
+        string? file = ContentFiles.Find(root, relative);
+        if (file == null) return null;
         try
         {
             using var stream = File.OpenRead(file);

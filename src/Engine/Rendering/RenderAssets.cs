@@ -29,8 +29,8 @@ public static class RenderAssets
     public static Texture2D? LoadTexture(string root, string path)
     {
         if (path.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal)) return ProceduralTextures.Get(path);
-        string file = Path.Combine(root, path + ".png");
-        if (!File.Exists(file)) return null;
+        string? file = ContentFiles.Find(root, path + ".png");
+        if (file == null) return null;
         try { return Named(Texture2D.FromFile(file), path); }
         catch (InvalidDataException e) { throw new ContentException(e.Message); }
     }
@@ -43,8 +43,8 @@ public static class RenderAssets
 
     public static Material? LoadMaterial(string root, string path)
     {
-        string file = Path.Combine(root, path + ".json");
-        if (!File.Exists(file)) return null;
+        string? file = ContentFiles.Find(root, path + ".json");
+        if (file == null) return null;
         var document = ContentSource.Parse(file, BuildChain.Empty);
         try { return ReadMaterial(root, document, path); }
         catch (ContentProblem p) { throw new ContentException($"{file}: {p.JsonPath}: {p.Message}"); }
@@ -60,7 +60,7 @@ public static class RenderAssets
         var material = new Material(shader) { name = path };
         if (map.TryGet("color", out var color)) material.color = ReadColor(color, map.PathOf("color"));
         if (map.OptionalString("mainTexture") is { } texture)
-            material.mainTexture = LoadTexture(root, texture)
+            material.mainTexture = TextureAt(root, texture, map.PathOf("mainTexture"))
                 ?? throw new ContentProblem(map.PathOf("mainTexture"), $"missing texture '{texture}' (no file {Path.Combine(root, texture + ".png")})");
         if (map.TryGet("tiling", out var tiling)) material.mainTextureScale = ReadVector2(tiling, map.PathOf("tiling"));
         if (map.TryGet("offset", out var offset)) material.mainTextureOffset = ReadVector2(offset, map.PathOf("offset"));
@@ -72,6 +72,12 @@ public static class RenderAssets
                 material.SetFloat(key, value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f)
                     ? f : throw new ContentProblem(at, $"expected a number, got {Json.Describe(value)}"));
         return material;
+    }
+
+    static Texture2D? TextureAt(string root, string path, string at)
+    {
+        try { return LoadTexture(root, path); }
+        catch (ContentException e) { throw new ContentProblem(at, e.Message); }
     }
 
     static Color ReadColor(JsonElement value, string at)
