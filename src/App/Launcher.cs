@@ -24,8 +24,7 @@ public static class Launcher
     static int RunWith(LaunchOptions options, string[] args, ILog log)
     {
         string contentRoot = options.ContentDir ?? ContentPaths.Locate();
-        GameAssemblies.Register(contentRoot);
-        var content = new ContentSource(contentRoot);
+        var content = new ContentSource(contentRoot, GameAssemblies.Catalog());
 
         if (options.ValidateContent) return ValidateContent(content);
 
@@ -43,7 +42,7 @@ public static class Launcher
         bool quit = false;
         Action? closeWindow = null;
         var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); });
-        var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
+        using var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)

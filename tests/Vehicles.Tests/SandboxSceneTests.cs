@@ -12,11 +12,20 @@ public class SandboxSceneTests
 
     public SandboxSceneTests()
     {
-        ComponentRegistry.Add(typeof(CarController).Assembly);
-        string contentRoot = ContentPaths.Locate();
-        RenderAssets.Register(contentRoot);
-        roots = new ContentSource(contentRoot).BuildScene("DrivingSandbox");
+        roots = new ContentSource(ContentPaths.Locate(), SandboxCatalog()).BuildScene("DrivingSandbox");
         foreach (var root in roots) world.Add(root);
+    }
+
+    /// <summary>The vehicles' own catalog; the game's props and ground texture are plain stand-ins here.</summary>
+    static ContentCatalog SandboxCatalog()
+    {
+        var catalog = new ContentCatalog();
+        catalog.Components.Add(typeof(CarController).Assembly);
+        VehicleArt.Register(catalog);
+        foreach (var prop in new[] { "Props/Cone", "Props/ParkingBay", "Props/Ramp" })
+            catalog.Models.Register(prop, () => catalog.Models.Get("Primitives/Box"));
+        catalog.Textures.Register("Asphalt", () => ProceduralTextures.Checker(8, 2, Color.gray, Color.black));
+        return catalog;
     }
 
     GameObject Find(string name) => roots.SelectMany(r => r.SelfAndDescendants()).First(g => g.name == name);

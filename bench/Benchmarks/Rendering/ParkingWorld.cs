@@ -87,5 +87,14 @@ public static class ParkingWorld
         public IReadOnlyList<string> BuildList => Array.Empty<string>();
         public IReadOnlyList<GameObject> BuildScene(string sceneName) => throw new ContentException($"no scene '{sceneName}' in the benchmark");
         public object? LoadAsset(string path, Type type) => null;
+        public Quillet.Engine.Content.ContentCatalog Catalog { get; } = Art();
+
+        static Quillet.Engine.Content.ContentCatalog Art()
+        {
+            var catalog = new Quillet.Engine.Content.ContentCatalog();
+            Quillet.Vehicles.VehicleArt.Register(catalog);
+            Quillet.Game.GameArt.Register(catalog);
+            return catalog;
+        }
     }
 }

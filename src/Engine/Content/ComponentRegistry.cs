@@ -4,21 +4,32 @@ namespace Quillet.Engine.Content;
 
 /// <summary>
 /// Component types that content documents may name, found by simple class name
-/// ("CarController") or full name ("Quillet.Game.CarController"). The engine's own
-/// types are always known; the game registers its assemblies at start-up with
-/// <see cref="Add"/>. A simple name that two registered types share is an error
+/// ("MeshRenderer") or full name ("Quillet.Engine.MeshRenderer"). The engine's own
+/// types are always known; the game registers its assemblies when it composes its
+/// <see cref="ContentCatalog"/>, with <see cref="Add"/>. A simple name that two registered types share is an error
 /// when a document uses it; the full name still works.
 /// </summary>
-public static class ComponentRegistry
+public sealed class ComponentRegistry
 {
-    static readonly object gate = new();
-    static readonly HashSet<Assembly> assemblies = new();
-    static readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    readonly object gate = new();
+    readonly HashSet<Assembly> assemblies = new();
+    readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    readonly bool fixedContents;
 
-    static ComponentRegistry() => Add(typeof(Component).Assembly);
+    internal ComponentRegistry(bool fixedContents)
+    {
+        AddAssembly(typeof(Component).Assembly);
+        this.fixedContents = fixedContents;
+    }
 
     /// <summary>Registers every component type of an assembly; adding an assembly twice does nothing.</summary>
-    public static void Add(Assembly assembly)
+    public void Add(Assembly assembly)
+    {
+        ContentCatalog.Refuse(fixedContents);
+        AddAssembly(assembly);
+    }
+
+    void AddAssembly(Assembly assembly)
     {
         lock (gate)
         {
@@ -32,7 +43,7 @@ public static class ComponentRegistry
         }
     }
 
-    static void AddName(string name, Type type)
+    void AddName(string name, Type type)
     {
         if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<Type>();
         if (!list.Contains(type)) list.Add(type);
@@ -45,7 +56,7 @@ public static class ComponentRegistry
     }
 
     /// <summary>The component type of that name, or a problem that says why there is none.</summary>
-    public static bool TryFind(string name, out Type type, out string problem)
+    public bool TryFind(string name, out Type type, out string problem)
     {
         lock (gate)
         {

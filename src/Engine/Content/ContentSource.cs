@@ -20,14 +20,20 @@ public sealed class ContentSource : IContentSource
     readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
     readonly Dictionary<(Type, string), object> assets = new();
 
-    public ContentSource(string root)
+    /// <param name="catalog">What the documents may name besides the engine's own; the source adds the loaders of its files to it, so a catalog serves one source.</param>
+    public ContentSource(string root, ContentCatalog? catalog = null)
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) throw new ContentException($"{Root}: the content directory does not exist");
+        Catalog = catalog ?? new ContentCatalog();
+        RenderAssets.Register(Catalog, Root);
+        UiAssets.Register(Catalog, Root);
+        AudioAssets.Register(Catalog, Root);
         buildList = new Lazy<IReadOnlyList<string>>(() => BuildListFile.Read(Root));
     }
 
     public string Root { get; }
+    public ContentCatalog Catalog { get; }
     public string BuildListPath => Path.Combine(Root, "build.json");
     string ScenesRoot => Path.Combine(Root, "scenes");
     string TemplatesRoot => Path.Combine(Root, "templates");
@@ -52,7 +58,7 @@ public sealed class ContentSource : IContentSource
     public object? LoadAsset(string path, Type type)
     {
         if (!ContentPaths.IsDocumentPath(path)) return null;
-        if (AssetLoaders.Find(type) != null) return LoadAssetOrNull(type, path);
+        if (Catalog.Assets.Find(type) != null) return LoadAssetOrNull(type, path);
         if (type != typeof(object) && !typeof(Object).IsAssignableFrom(type)) return null;
         if (ContentFiles.Find(Root, TemplateRelative(path)) == null) return null;
         var root = AtTop(() => SharedTemplate(path, BuildChain.Empty, "Resources.Load", path));
@@ -127,7 +133,7 @@ public sealed class ContentSource : IContentSource
     /// <summary>An asset for a field; a missing or broken one is a problem at the reference.</summary>
     internal object LoadAssetFor(Type type, string path, string usedAtPath)
     {
-        if (AssetLoaders.Find(type) == null)
+        if (Catalog.Assets.Find(type) == null)
             throw new ContentProblem(usedAtPath, $"no asset loader is registered for {TypeNames.Of(type)}");
         if (!ContentPaths.IsDocumentPath(path))
             throw new ContentProblem(usedAtPath, $"'{path}' is not an asset path (paths are relative, '/'-separated, without '..' or '\\')");
@@ -140,7 +146,7 @@ public sealed class ContentSource : IContentSource
 
     object? LoadAssetOrNull(Type type, string path)
     {
-        var load = AssetLoaders.Find(type);
+        var load = Catalog.Assets.Find(type);
         if (load == null) return null;
         lock (gate)
         {

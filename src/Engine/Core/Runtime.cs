@@ -28,7 +28,7 @@ public interface IFixedStepSystem
 /// starts waits for the end of the next frame; one asked for between frames happens at once.
 /// Game logic runs on one thread: the runtime is current on the thread that made it current.
 /// </remarks>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     public const int MaxFixedStepsPerFrame = 8;
 
@@ -95,6 +95,15 @@ public sealed class Runtime
     }
 
     public T? FindSystem<T>() where T : class => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Releases what the subsystems hold outside managed memory (the physics world's buffers); the runtime is not stepped again.</summary>
+    public void Dispose()
+    {
+        foreach (var system in systems.Values) (system as IDisposable)?.Dispose();
+        systems.Clear();
+        fixedSystems.Clear();
+        if (current == this) current = null;
+    }
 
     // ---- frame ----
 

@@ -27,7 +27,7 @@ public interface IPhysicsSubstep
 /// an inactive object or through a collider disabled meanwhile.
 /// Adding and removing colliders and bodies is queued and applied at the next step or ray cast.
 /// </remarks>
-public sealed class PhysicsWorld : IFixedStepSystem
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     public static PhysicsWorld Of(Runtime runtime) => runtime.GetSystem(r => new PhysicsWorld(r.Log));
 
@@ -73,6 +73,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         rayFilter = RayAccepts;
         describeContact = DescribeContact;
     }
+
+    /// <summary>Releases Jitter2's unmanaged buffers; the world is not stepped again.</summary>
+    public void Dispose() => world.Dispose();
 
     public Vector3 Gravity
     {

@@ -126,7 +126,7 @@ public sealed class BrokenDocumentTests : IDisposable
         content.Scene("Broken", c.Scene);
         foreach (var (path, json) in c.Templates) content.Template(path, json);
 
-        var e = Assert.Throws<ContentException>(() => new ContentSource(content.Root).BuildScene("Broken"));
+        var e = Assert.Throws<ContentException>(() => content.Source().BuildScene("Broken"));
 
         string file = Path.Combine(content.Root, c.File);
         Assert.True(e.Message.StartsWith($"{file}: {c.Where}", StringComparison.Ordinal), e.Message);
@@ -147,7 +147,7 @@ public sealed class BrokenDocumentTests : IDisposable
         string file = content.Scene("Broken", "");
         File.WriteAllBytes(file, document);
 
-        var e = Assert.Throws<ContentException>(() => new ContentSource(content.Root).BuildScene("Broken"));
+        var e = Assert.Throws<ContentException>(() => content.Source().BuildScene("Broken"));
 
         Assert.True(e.Message == $"{file}: {where}: the text is not valid UTF-8", $"{what}: {e.Message}");
     }
@@ -157,7 +157,7 @@ public sealed class BrokenDocumentTests : IDisposable
     {
         content.Scene("Broken", "{\n  \"objects\": [\n    {\"name\": \"A\",, }\n  ]\n}");
 
-        var e = Assert.Throws<ContentException>(() => new ContentSource(content.Root).BuildScene("Broken"));
+        var e = Assert.Throws<ContentException>(() => content.Source().BuildScene("Broken"));
 
         Assert.True(e.Message.Contains(": line 3, position 18: malformed JSON: ',' is an invalid start of a property name.", StringComparison.Ordinal), e.Message);
     }
@@ -166,7 +166,7 @@ public sealed class BrokenDocumentTests : IDisposable
     public void A_broken_template_is_never_handed_out_half_built()
     {
         content.Template("T/Bad", """{"object": {"name": "Half", "components": [{"type": "FieldProbe", "fields": {"speed": "x"}}]}}""");
-        var source = new ContentSource(content.Root);
+        var source = content.Source();
 
         Assert.Throws<ContentException>(() => source.LoadAsset("T/Bad", typeof(GameObject)));
         Assert.Throws<ContentException>(() => source.LoadAsset("T/Bad", typeof(GameObject)));
@@ -175,7 +175,7 @@ public sealed class BrokenDocumentTests : IDisposable
     [Fact]
     public void A_scene_that_is_not_stored_is_named()
     {
-        var source = new ContentSource(content.Root);
+        var source = content.Source();
 
         var missing = Assert.Throws<ContentException>(() => source.BuildScene("Nowhere"));
         var outside = Assert.Throws<ContentException>(() => source.BuildScene("../templates/X"));
