@@ -5,6 +5,7 @@ using Quillet.Engine.Content;
 namespace Quillet.Vehicles.Tests;
 
 /// <summary>The driving sandbox as stored in content/, run headless with the player's input.</summary>
+[Collection(VehicleCameraCollection.Name)]
 public class SandboxSceneTests
 {
     readonly VehicleWorld world = new();

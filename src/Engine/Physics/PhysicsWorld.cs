@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     bool rayHitsTriggers;
     bool dirty;
     bool stepping;
+    bool disposed;
     int nextId;
     float fixedDt = Clock.FixedStep;
     float substepDt;
@@ -74,8 +75,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         describeContact = DescribeContact;
     }
 
-    /// <summary>Releases Jitter2's unmanaged buffers; the world is not stepped again.</summary>
-    public void Dispose() => world.Dispose();
+    /// <summary>Releases Jitter2's unmanaged buffers, once; the world is not stepped again.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
 
     public Vector3 Gravity
     {
