@@ -34,14 +34,20 @@ public sealed class ComponentRegistry
         lock (gate)
         {
             if (!assemblies.Add(assembly)) return;
-            foreach (var type in TypesOf(assembly))
+            var types = assembly == typeof(Component).Assembly ? engineTypes.Value : ComponentTypesOf(assembly);
+            foreach (var type in types)
             {
-                if (!typeof(Component).IsAssignableFrom(type) || type.IsGenericTypeDefinition) continue;
                 AddName(type.Name, type);
                 if (type.FullName != null) AddName(type.FullName, type);
             }
         }
     }
+
+    /// <summary>Every catalog starts with the engine's types: look them up once.</summary>
+    static readonly Lazy<Type[]> engineTypes = new(() => ComponentTypesOf(typeof(Component).Assembly));
+
+    static Type[] ComponentTypesOf(Assembly assembly) =>
+        TypesOf(assembly).Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsGenericTypeDefinition).ToArray();
 
     void AddName(string name, Type type)
     {
