@@ -1,18 +1,17 @@
-using Quillet.Engine;
 using Quillet.Engine.Content;
 
 namespace Quillet.App;
 
-/// <summary>What content documents may name: the assemblies of components, and the loaders of assets.</summary>
-static class GameAssemblies
+/// <summary>What the game's content documents may name: the assemblies of components, and the game's models, textures and effects.</summary>
+public static class GameAssemblies
 {
-    public static void Register(string contentRoot)
+    public static ContentCatalog Catalog()
     {
-        RenderAssets.Register(contentRoot);
-        UiAssets.Register(contentRoot);
-        AudioAssets.Register(contentRoot);
-        ComponentRegistry.Add(typeof(Quillet.Engine.Runtime).Assembly);
-        ComponentRegistry.Add(typeof(Quillet.Vehicles.CarController).Assembly);
-        ComponentRegistry.Add(typeof(Quillet.Game.Constantss).Assembly);
+        var catalog = new ContentCatalog();
+        catalog.Components.Add(typeof(Quillet.Vehicles.CarController).Assembly);
+        catalog.Components.Add(typeof(Quillet.Game.Constantss).Assembly);
+        Quillet.Vehicles.VehicleArt.Register(catalog);
+        Quillet.Game.GameArt.Register(catalog);
+        return catalog;
     }
 }

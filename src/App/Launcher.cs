@@ -25,8 +25,7 @@ public static class Launcher
     static int RunWith(LaunchOptions options, string[] args, ILog log)
     {
         string contentRoot = options.ContentDir ?? ContentPaths.Locate();
-        GameAssemblies.Register(contentRoot);
-        var content = new ContentSource(contentRoot);
+        var content = new ContentSource(contentRoot, GameAssemblies.Catalog());
 
         if (options.ValidateContent) return ValidateContent(content);
         if (options.Events != null) return EventsCommand.Print(options.Events, AnalyticsSetup.DataDirectory(options), Console.Out, Console.Error);
@@ -47,7 +46,7 @@ public static class Launcher
         bool quit = false;
         Action? stop = null;
         var device = new SystemMemoryDevice(new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; stop?.Invoke(); }), settings.SystemMemoryMb);
-        var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
+        using var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
         if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
         AdComposition.Install(runtime, settings, Path.GetDirectoryName(prefs.FilePath)!, log);
         using var analytics = AnalyticsSetup.Start(runtime, settings, options, log);

@@ -64,8 +64,7 @@ public sealed class AdWindowTests
         GameControllerParking.instance = null;
         var log = new RecordingLog();
         string contentRoot = AppRun.ContentRoot;
-        GameAssemblies.Register(contentRoot);
-        var content = new ContentSource(contentRoot);
+        var content = new ContentSource(contentRoot, GameAssemblies.Catalog());
         using var prefs = new SqlitePrefsStore(dir.File("progress.db"), log);
         var runtime = new Runtime(content, prefs, log, new FakeDevice(), new FakeWeb(), new ManualInput()) { DeterministicLoads = true };
         runtime.MakeCurrent();

@@ -63,8 +63,7 @@ public sealed class MenuWindowTests
     /// <summary>The middle of every button the test presses, in window pixels, from the scenes as they are in content/.</summary>
     static Dictionary<string, Vector2> ClickPoints()
     {
-        GameAssemblies.Register(AppRun.ContentRoot);
-        var runtime = new Runtime(new ContentSource(AppRun.ContentRoot), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
+        using var runtime = new Runtime(new ContentSource(AppRun.ContentRoot, GameAssemblies.Catalog()), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         var points = new Dictionary<string, Vector2>();
         void Measure(string scene, string[] show, string[] buttons)
         {

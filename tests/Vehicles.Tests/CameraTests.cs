@@ -3,6 +3,7 @@ using Quillet.Engine;
 
 namespace Quillet.Vehicles.Tests;
 
+[Collection(VehicleCameraCollection.Name)]
 public class CameraTests
 {
     readonly VehicleWorld world = new();

@@ -11,6 +11,7 @@ namespace Quillet.Vehicles.Tests;
 /// world's poses hashed at the end. A change of physics or handling shows as a new hash;
 /// the same build gives the same hash on every run, whatever ran before in the process.
 /// </summary>
+[Collection(VehicleCameraCollection.Name)]
 public class GoldenReplayTests
 {
     // Written down from a run of this build; a deliberate change of handling or physics updates it.
@@ -30,10 +31,7 @@ public class GoldenReplayTests
     static string Drive()
     {
         var world = new VehicleWorld();
-        ComponentRegistry.Add(typeof(CarController).Assembly);
-        string contentRoot = ContentPaths.Locate();
-        RenderAssets.Register(contentRoot);
-        var roots = new ContentSource(contentRoot).BuildScene("DrivingSandbox");
+        var roots = new ContentSource(ContentPaths.Locate(), SandboxSceneTests.SandboxCatalog()).BuildScene("DrivingSandbox");
         foreach (var root in roots) world.Add(root);
         var car = roots.SelectMany(r => r.SelfAndDescendants()).First(g => g.name == "PlayerCar").transform;
         var start = car.position;

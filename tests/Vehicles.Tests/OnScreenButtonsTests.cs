@@ -7,6 +7,7 @@ namespace Quillet.Vehicles.Tests;
 /// The on-screen pedal and steering buttons held with the pointer, laid out and hit-tested as
 /// the game's UI does each frame, driving a car through the driving controls.
 /// </summary>
+[Collection(VehicleCameraCollection.Name)]
 public class OnScreenButtonsTests
 {
     const int Width = 1920, Height = 1080;

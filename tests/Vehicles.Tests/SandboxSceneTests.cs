@@ -5,6 +5,7 @@ using Quillet.Engine.Content;
 namespace Quillet.Vehicles.Tests;
 
 /// <summary>The driving sandbox as stored in content/, run headless with the player's input.</summary>
+[Collection(VehicleCameraCollection.Name)]
 public class SandboxSceneTests
 {
     readonly VehicleWorld world = new();
@@ -12,11 +13,20 @@ public class SandboxSceneTests
 
     public SandboxSceneTests()
     {
-        ComponentRegistry.Add(typeof(CarController).Assembly);
-        string contentRoot = ContentPaths.Locate();
-        RenderAssets.Register(contentRoot);
-        roots = new ContentSource(contentRoot).BuildScene("DrivingSandbox");
+        roots = new ContentSource(ContentPaths.Locate(), SandboxCatalog()).BuildScene("DrivingSandbox");
         foreach (var root in roots) world.Add(root);
+    }
+
+    /// <summary>The vehicles' own catalog; the game's props and ground texture are plain stand-ins here.</summary>
+    internal static ContentCatalog SandboxCatalog()
+    {
+        var catalog = new ContentCatalog();
+        catalog.Components.Add(typeof(CarController).Assembly);
+        VehicleArt.Register(catalog);
+        foreach (var prop in new[] { "Props/Cone", "Props/ParkingBay", "Props/Ramp" })
+            catalog.Models.Register(prop, () => catalog.Models.Get("Primitives/Box"));
+        catalog.Textures.Register("Asphalt", () => ProceduralTextures.Checker(8, 2, Color.gray, Color.black));
+        return catalog;
     }
 
     GameObject Find(string name) => roots.SelectMany(r => r.SelfAndDescendants()).First(g => g.name == name);

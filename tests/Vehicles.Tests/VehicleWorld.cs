@@ -1,3 +1,4 @@
+using Quillet.Engine.Content;
 using System.Numerics;
 using Quillet.Engine;
 
@@ -6,7 +7,16 @@ namespace Quillet.Vehicles.Tests;
 /// <summary>A headless runtime with ground, cars and bikes built in code, stepped one fixed step per frame.</summary>
 sealed class VehicleWorld
 {
-    readonly SteppingWorld world = new();
+    readonly SteppingWorld world = new(new EmptyContent(Catalog()));
+
+    /// <summary>The vehicle package's components and models.</summary>
+    static ContentCatalog Catalog()
+    {
+        var catalog = new ContentCatalog();
+        catalog.Components.Add(typeof(CarController).Assembly);
+        VehicleArt.Register(catalog);
+        return catalog;
+    }
 
     public VehicleWorld(string preset = HandlingPreset.SemiArcade)
     {

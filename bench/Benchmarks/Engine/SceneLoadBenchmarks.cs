@@ -33,13 +33,14 @@ public class SceneLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ComponentRegistry.Add(typeof(Spinner).Assembly);
         root = Path.Combine(Path.GetTempPath(), "quillet-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         File.WriteAllText(Path.Combine(root, "build.json"), "{\"scenes\": [\"Big\"]}");
         sceneBytes = Encoding.UTF8.GetBytes(BigScene());
         File.WriteAllBytes(Path.Combine(root, "scenes", "Big.json"), sceneBytes);
-        content = new ContentSource(root);
+        var catalog = new ContentCatalog();
+        catalog.Components.Add(typeof(Spinner).Assembly);
+        content = new ContentSource(root, catalog);
         runtime = new Runtime(content, new MemoryPrefsStore(), new SilentLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
 
         int objects = content.BuildScene("Big").Sum(r => r.SelfAndDescendants().Count());

@@ -15,7 +15,7 @@ public static class ParkingWorld
 
     public static Runtime Build()
     {
-        var runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
+        var runtime = new Runtime(new EmptyContent(Art()), new MemoryPrefsStore(), new RecordingLog(), new FakeDevice(), new FakeWeb(), new ManualInput());
         var paintMaterials = paints.Select(hex => Material.Colored(Color.FromHex(hex), name: "Paint " + hex)).ToArray();
 
         var asphalt = new Material { name = "Asphalt", mainTexture = ProceduralTextures.Get("Asphalt"), mainTextureScale = new Vector2(12f, 12f) };
@@ -80,5 +80,14 @@ public static class ParkingWorld
         if (scale is { } s) go.transform.localScale = s;
         runtime.Add(go);
         return renderer;
+    }
+
+    /// <summary>The game's models, props and effects, which the lot is drawn with.</summary>
+    static Quillet.Engine.Content.ContentCatalog Art()
+    {
+        var catalog = new Quillet.Engine.Content.ContentCatalog();
+        Quillet.Vehicles.VehicleArt.Register(catalog);
+        Quillet.Game.GameArt.Register(catalog);
+        return catalog;
     }
 }

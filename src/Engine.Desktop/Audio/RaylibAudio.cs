@@ -1,3 +1,4 @@
+using Quillet.Engine.Content;
 using Raylib_cs;
 
 namespace Quillet.Engine.Desktop;
@@ -112,9 +113,12 @@ public sealed class RaylibAudio
 
     string? FileOf(string clipPath)
     {
-        var file = Path.Combine(contentRoot, clipPath);
-        if (File.Exists(file)) return file;
-        Missing(clipPath, "the file does not exist");
+        try
+        {
+            if (ContentFiles.Find(contentRoot, clipPath) is { } file) return file;
+            Missing(clipPath, "the file does not exist");
+        }
+        catch (ContentException e) { Missing(clipPath, e.Message); }
         return null;
     }
 

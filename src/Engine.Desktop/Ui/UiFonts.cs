@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Engine.Content;
 using Raylib_cs;
 
 namespace Quillet.Engine.Desktop;
@@ -19,10 +20,13 @@ public sealed class UiFonts : IDisposable
 
     public UiFonts(string contentRoot, ILog log, string fontPath = DefaultFontPath)
     {
-        var file = Path.Combine(contentRoot, fontPath);
-        if (!File.Exists(file))
+        string? file;
+        string why = "does not exist";
+        try { file = ContentFiles.Find(contentRoot, fontPath); }
+        catch (ContentException e) { file = null; why = $"cannot be used ({e.Message})"; }
+        if (file == null)
         {
-            log.Error($"UI font '{file}' does not exist; texts use Raylib's built-in font");
+            log.Error($"UI font '{Path.Combine(contentRoot, fontPath)}' {why}; texts use Raylib's built-in font");
             fonts.Add((10, Raylib.GetFontDefault()));
             fallback = true;
             return;

@@ -10,18 +10,18 @@ namespace Quillet.Engine;
 /// </summary>
 public static class AudioAssets
 {
-    /// <summary>Registers the loader for one content directory; the game does this once at start-up.</summary>
-    public static void Register(string contentRoot)
+    /// <summary>Registers the loader for one content directory; its content source does this.</summary>
+    public static void Register(ContentCatalog catalog, string contentRoot)
     {
         string root = Path.GetFullPath(contentRoot);
-        AssetLoaders.Register(path => LoadClip(root, path));
+        catalog.Assets.Register(path => LoadClip(root, path));
     }
 
     public static AudioClip? LoadClip(string root, string path)
     {
         string relative = path + ".wav";
-        string file = Path.Combine(root, relative);
-        if (!File.Exists(file)) return null;
+        string? file = ContentFiles.Find(root, relative);
+        if (file == null) return null;
         try
         {
             using var stream = File.OpenRead(file);

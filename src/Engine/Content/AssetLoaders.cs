@@ -8,18 +8,22 @@ namespace Quillet.Engine.Content;
 /// so every reference to one path shares one instance. Loaders may be called on a
 /// worker thread (asynchronous scene loads), one at a time.
 /// </summary>
-public static class AssetLoaders
+public sealed class AssetLoaders
 {
-    static readonly object gate = new();
-    static readonly Dictionary<Type, Func<string, object?>> loaders = new();
+    readonly object gate = new();
+    readonly Dictionary<Type, Func<string, object?>> loaders = new();
+    readonly bool fixedContents;
+
+    internal AssetLoaders(bool fixedContents) => this.fixedContents = fixedContents;
 
     /// <summary>Registers the loader of one asset type; a later registration for the same type replaces it.</summary>
-    public static void Register<T>(Func<string, T?> load) where T : class
+    public void Register<T>(Func<string, T?> load) where T : class
     {
+        ContentCatalog.Refuse(fixedContents);
         lock (gate) loaders[typeof(T)] = path => load(path);
     }
 
-    internal static Func<string, object?>? Find(Type type)
+    internal Func<string, object?>? Find(Type type)
     {
         lock (gate) return loaders.GetValueOrDefault(type);
     }

@@ -15,10 +15,14 @@ internal sealed class BuildChain
     BuildChain(BuildChain? outer, string template, string usedByFile, string usedAtPath)
     {
         this.outer = outer;
+        Depth = outer == null ? 0 : outer.Depth + 1;
         this.template = template;
         this.usedByFile = usedByFile;
         this.usedAtPath = usedAtPath;
     }
+
+    /// <summary>How many templates lie on the way to this one.</summary>
+    public int Depth { get; }
 
     public BuildChain Enter(string template, string usedByFile, string usedAtPath) => new(this, template, usedByFile, usedAtPath);
 

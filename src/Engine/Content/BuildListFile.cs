@@ -5,9 +5,9 @@ namespace Quillet.Engine.Content;
 /// <summary>Reads build.json: <c>{"scenes": ["Name", ...]}</c>, index 0 being the start-up scene.</summary>
 internal static class BuildListFile
 {
-    public static IReadOnlyList<string> Read(string file, string scenesRoot)
+    public static IReadOnlyList<string> Read(string root)
     {
-        if (!File.Exists(file)) throw new ContentException($"{file}: the build list is missing");
+        string file = ContentFiles.Require(root, "build.json", "the build list");
         var document = ContentSource.Parse(file, BuildChain.Empty);
         try
         {
@@ -25,8 +25,11 @@ internal static class BuildListFile
                     throw new ContentProblem(at, $"expected a scene name, got {Json.Describe(item)}");
                 string name = item.GetString()!;
                 if (names.Contains(name)) throw new ContentProblem(at, $"scene '{name}' is listed twice");
-                if (!File.Exists(Path.Combine(scenesRoot, name + ".json")))
-                    throw new ContentProblem(at, $"there is no scene '{name}' (no file {Path.Combine(scenesRoot, name + ".json")})");
+                string scene = $"scenes/{name}.json";
+                string? found;
+                try { found = ContentFiles.Find(root, scene); }
+                catch (ContentException e) { throw new ContentProblem(at, e.Message); }
+                if (found == null) throw new ContentProblem(at, $"there is no scene '{name}' (no file {Path.Combine(root, scene)})");
                 names.Add(name);
             }
             if (names.Count == 0) throw new ContentProblem(path, "the build list is empty; it needs at least the start-up scene");

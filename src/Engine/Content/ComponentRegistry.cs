@@ -4,35 +4,52 @@ namespace Quillet.Engine.Content;
 
 /// <summary>
 /// Component types that content documents may name, found by simple class name
-/// ("CarController") or full name ("Quillet.Game.CarController"). The engine's own
-/// types are always known; the game registers its assemblies at start-up with
-/// <see cref="Add"/>. A simple name that two registered types share is an error
+/// ("MeshRenderer") or full name ("Quillet.Engine.MeshRenderer"). The engine's own
+/// types are always known; the game registers its assemblies when it composes its
+/// <see cref="ContentCatalog"/>, with <see cref="Add"/>. A simple name that two registered types share is an error
 /// when a document uses it; the full name still works.
 /// </summary>
-public static class ComponentRegistry
+public sealed class ComponentRegistry
 {
-    static readonly object gate = new();
-    static readonly HashSet<Assembly> assemblies = new();
-    static readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    readonly object gate = new();
+    readonly HashSet<Assembly> assemblies = new();
+    readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    readonly bool fixedContents;
 
-    static ComponentRegistry() => Add(typeof(Component).Assembly);
+    internal ComponentRegistry(bool fixedContents)
+    {
+        AddAssembly(typeof(Component).Assembly);
+        this.fixedContents = fixedContents;
+    }
 
     /// <summary>Registers every component type of an assembly; adding an assembly twice does nothing.</summary>
-    public static void Add(Assembly assembly)
+    public void Add(Assembly assembly)
+    {
+        ContentCatalog.Refuse(fixedContents);
+        AddAssembly(assembly);
+    }
+
+    void AddAssembly(Assembly assembly)
     {
         lock (gate)
         {
             if (!assemblies.Add(assembly)) return;
-            foreach (var type in TypesOf(assembly))
+            var types = assembly == typeof(Component).Assembly ? engineTypes.Value : ComponentTypesOf(assembly);
+            foreach (var type in types)
             {
-                if (!typeof(Component).IsAssignableFrom(type) || type.IsGenericTypeDefinition) continue;
                 AddName(type.Name, type);
                 if (type.FullName != null) AddName(type.FullName, type);
             }
         }
     }
 
-    static void AddName(string name, Type type)
+    /// <summary>Every catalog starts with the engine's types: look them up once.</summary>
+    static readonly Lazy<Type[]> engineTypes = new(() => ComponentTypesOf(typeof(Component).Assembly));
+
+    static Type[] ComponentTypesOf(Assembly assembly) =>
+        TypesOf(assembly).Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsGenericTypeDefinition).ToArray();
+
+    void AddName(string name, Type type)
     {
         if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<Type>();
         if (!list.Contains(type)) list.Add(type);
@@ -45,7 +62,7 @@ public static class ComponentRegistry
     }
 
     /// <summary>The component type of that name, or a problem that says why there is none.</summary>
-    public static bool TryFind(string name, out Type type, out string problem)
+    public bool TryFind(string name, out Type type, out string problem)
     {
         lock (gate)
         {

@@ -20,14 +20,20 @@ public sealed class ContentSource : IContentSource
     readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
     readonly Dictionary<(Type, string), object> assets = new();
 
-    public ContentSource(string root)
+    /// <param name="catalog">What the documents may name besides the engine's own; the source adds the loaders of its files to it, so a catalog serves one source.</param>
+    public ContentSource(string root, ContentCatalog? catalog = null)
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) throw new ContentException($"{Root}: the content directory does not exist");
-        buildList = new Lazy<IReadOnlyList<string>>(() => BuildListFile.Read(BuildListPath, ScenesRoot));
+        Catalog = catalog ?? new ContentCatalog();
+        RenderAssets.Register(Catalog, Root);
+        UiAssets.Register(Catalog, Root);
+        AudioAssets.Register(Catalog, Root);
+        buildList = new Lazy<IReadOnlyList<string>>(() => BuildListFile.Read(Root));
     }
 
     public string Root { get; }
+    public ContentCatalog Catalog { get; }
     public string BuildListPath => Path.Combine(Root, "build.json");
     string ScenesRoot => Path.Combine(Root, "scenes");
     string TemplatesRoot => Path.Combine(Root, "templates");
@@ -39,8 +45,8 @@ public sealed class ContentSource : IContentSource
     {
         if (!ContentPaths.IsDocumentPath(sceneName))
             throw new ContentException($"'{sceneName}' is not a scene name (names are relative paths without '..' or '\\')");
-        string file = Path.Combine(ScenesRoot, sceneName + ".json");
-        if (!File.Exists(file)) throw new ContentException($"{file}: there is no scene '{sceneName}'");
+        string file = ContentFiles.Find(Root, $"scenes/{sceneName}.json")
+            ?? throw new ContentException($"{Path.Combine(ScenesRoot, sceneName + ".json")}: there is no scene '{sceneName}'");
         return DocumentBuilder.BuildScene(this, file, Parse(file, BuildChain.Empty));
     }
 
@@ -52,9 +58,9 @@ public sealed class ContentSource : IContentSource
     public object? LoadAsset(string path, Type type)
     {
         if (!ContentPaths.IsDocumentPath(path)) return null;
-        if (AssetLoaders.Find(type) != null) return LoadAssetOrNull(type, path);
+        if (Catalog.Assets.Find(type) != null) return LoadAssetOrNull(type, path);
         if (type != typeof(object) && !typeof(Object).IsAssignableFrom(type)) return null;
-        if (!File.Exists(TemplateFile(path))) return null;
+        if (ContentFiles.Find(Root, TemplateRelative(path)) == null) return null;
         var root = AtTop(() => SharedTemplate(path, BuildChain.Empty, "Resources.Load", path));
         return type.IsInstanceOfType(root) ? root : root.GetComponent(type);
     }
@@ -64,6 +70,10 @@ public sealed class ContentSource : IContentSource
     // ---- used by the document builder ----
 
     string TemplateFile(string path) => Path.Combine(TemplatesRoot, path + ".json");
+    static string TemplateRelative(string path) => $"templates/{path}.json";
+
+    /// <summary>How many templates may be embedded one inside another: far above what a level needs, far below the stack's limit.</summary>
+    public const int MaxTemplateDepth = 64;
 
     /// <summary>A fresh copy of a template, for an object of a document that embeds it.</summary>
     internal GameObject BuildTemplateCopy(string path, BuildChain chain, string usedByFile, string usedAtPath)
@@ -101,7 +111,12 @@ public sealed class ContentSource : IContentSource
             throw new ContentProblem(usedAtPath, $"'{path}' is not a template path (paths are relative, '/'-separated, without '..' or '\\')");
         if (chain.Contains(path))
             throw new ContentProblem(usedAtPath, $"template cycle: {string.Join(" -> ", chain.Templates().Append(path))}");
-        if (!File.Exists(TemplateFile(path)))
+        if (chain.Depth >= MaxTemplateDepth)
+            throw new ContentProblem(usedAtPath, $"templates are nested more than {MaxTemplateDepth} deep at '{path}' (reached through {string.Join(" -> ", chain.Templates().Take(3))} -> ...)");
+        string? file;
+        try { file = ContentFiles.Find(Root, TemplateRelative(path)); }
+        catch (ContentException e) { throw new ContentProblem(usedAtPath, e.Message); }
+        if (file == null)
             throw new ContentProblem(usedAtPath, $"missing template '{path}' (no file {TemplateFile(path)})");
         return chain.Enter(path, usedByFile, usedAtPath);
     }
@@ -118,7 +133,7 @@ public sealed class ContentSource : IContentSource
     /// <summary>An asset for a field; a missing or broken one is a problem at the reference.</summary>
     internal object LoadAssetFor(Type type, string path, string usedAtPath)
     {
-        if (AssetLoaders.Find(type) == null)
+        if (Catalog.Assets.Find(type) == null)
             throw new ContentProblem(usedAtPath, $"no asset loader is registered for {TypeNames.Of(type)}");
         if (!ContentPaths.IsDocumentPath(path))
             throw new ContentProblem(usedAtPath, $"'{path}' is not an asset path (paths are relative, '/'-separated, without '..' or '\\')");
@@ -131,7 +146,7 @@ public sealed class ContentSource : IContentSource
 
     object? LoadAssetOrNull(Type type, string path)
     {
-        var load = AssetLoaders.Find(type);
+        var load = Catalog.Assets.Find(type);
         if (load == null) return null;
         lock (gate)
         {
@@ -151,14 +166,20 @@ public sealed class ContentSource : IContentSource
     {
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file), Json.Options);
-            return document.RootElement.Clone();
+            var bytes = ContentFiles.ReadDocument(file);
+            using var document = JsonDocument.Parse(bytes, Json.Options);
+            var root = document.RootElement.Clone();
+            if (TextCheck.FirstUntranscodable(bytes, root) is { } at)
+                throw new ContentException($"{file}: {at}: the text is not valid UTF-8{chain.UsedBy()}");
+            return root;
         }
         catch (JsonException e)
         {
             string reason = e.Message;
             int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
             if (cut > 0) reason = reason[..cut];
+            if (e.Message.Contains("maximum configured depth", StringComparison.Ordinal))
+                reason = $"nested more than {Json.Options.MaxDepth} levels deep";
             throw new ContentException($"{file}: line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: malformed JSON: {reason}{chain.UsedBy()}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

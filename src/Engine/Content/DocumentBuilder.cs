@@ -22,7 +22,7 @@ internal sealed class DocumentBuilder : IReferenceResolver
         this.source = source;
         this.file = file;
         this.chain = chain;
-        reader = new ValueReader(this);
+        reader = new ValueReader(this, source.Catalog);
     }
 
     public static IReadOnlyList<GameObject> BuildScene(ContentSource source, string file, JsonElement document)
@@ -60,7 +60,7 @@ internal sealed class DocumentBuilder : IReferenceResolver
 
     T Guarded<T>(Func<T> build)
     {
-        try { return build(); }
+        try { return source.Catalog.While(build); }
         catch (ContentProblem p) { throw new ContentException($"{file}: {p.JsonPath}: {p.Message}{chain.UsedBy()}"); }
     }
 
@@ -133,11 +133,11 @@ internal sealed class DocumentBuilder : IReferenceResolver
         }
     }
 
-    static Type CreatableType(string name, string path)
+    Type CreatableType(string name, string path)
     {
         if (name == nameof(Transform))
             throw new ContentProblem(path, "every object has its Transform; write its pose in the object's 'transform'");
-        if (!ComponentRegistry.TryFind(name, out var type, out var problem)) throw new ContentProblem(path, problem);
+        if (!source.Catalog.Components.TryFind(name, out var type, out var problem)) throw new ContentProblem(path, problem);
         if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
             throw new ContentProblem(path, $"{type.Name} cannot be created (it is abstract or has no public parameterless constructor)");
         return type;
@@ -215,14 +215,14 @@ internal sealed class DocumentBuilder : IReferenceResolver
     }
 
     /// <summary>Turns what a reference found into what the field holds: the object, its transform or one of its components.</summary>
-    static Object Coerce(Object found, string reference, Type type, string? componentName, JsonMap map)
+    Object Coerce(Object found, string reference, Type type, string? componentName, JsonMap map)
     {
         var go = found as GameObject ?? ((Component)found).gameObject;
         if (componentName != null)
         {
             string at = map.PathOf("component");
             Type componentType = typeof(Transform);
-            if (componentName != nameof(Transform) && !ComponentRegistry.TryFind(componentName, out componentType, out var problem))
+            if (componentName != nameof(Transform) && !source.Catalog.Components.TryFind(componentName, out componentType, out var problem))
                 throw new ContentProblem(at, problem);
             if (!type.IsAssignableFrom(componentType))
                 throw new ContentProblem(at, $"a {componentType.Name} does not fit a field of type {TypeNames.Of(type)}");

@@ -74,6 +74,7 @@ internal static class Json
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = 64,
     };
 
     public static string Key(string path, string key) => $"{path}.{key}";

@@ -7,21 +7,25 @@ namespace Quillet.Engine.Content;
 /// the JSON value of a field and returns the value, or throws <see cref="FormatException"/>
 /// with a message saying what was expected; the loader adds the file and the JSON path.
 /// </summary>
-public static class ValueConverters
+public sealed class ValueConverters
 {
-    static readonly object gate = new();
-    static readonly Dictionary<Type, Func<JsonElement, object?>> readers = new()
+    readonly object gate = new();
+    readonly Dictionary<Type, Func<JsonElement, object?>> readers = new()
     {
         [typeof(Color)] = value => ColorValues.Read(value),
     };
+    readonly bool fixedContents;
+
+    internal ValueConverters(bool fixedContents) => this.fixedContents = fixedContents;
 
     /// <summary>Registers the reader of one type; a later registration for the same type replaces it.</summary>
-    public static void Register<T>(Func<JsonElement, T> read)
+    public void Register<T>(Func<JsonElement, T> read)
     {
+        ContentCatalog.Refuse(fixedContents);
         lock (gate) readers[typeof(T)] = value => read(value);
     }
 
-    internal static Func<JsonElement, object?>? Find(Type type)
+    internal Func<JsonElement, object?>? Find(Type type)
     {
         lock (gate) return readers.GetValueOrDefault(type);
     }

@@ -25,14 +25,19 @@ internal sealed class ValueReader
     };
 
     readonly IReferenceResolver references;
+    readonly ContentCatalog catalog;
 
-    public ValueReader(IReferenceResolver references) => this.references = references;
+    public ValueReader(IReferenceResolver references, ContentCatalog catalog)
+    {
+        this.references = references;
+        this.catalog = catalog;
+    }
 
     public object? Read(Type type, JsonElement value, string path)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
             return value.ValueKind == JsonValueKind.Null ? null : Read(underlying, value, path);
-        if (ValueConverters.Find(type) is { } convert)
+        if (catalog.Values.Find(type) is { } convert)
         {
             try { return convert(value); }
             catch (FormatException e) { throw new ContentProblem(path, e.Message); }
@@ -53,7 +58,7 @@ internal sealed class ValueReader
         if (type == typeof(Quaternion)) return ReadRotation(value, path);
         if (type == typeof(CallBinding)) return ReadCall(value, path);
         if (type == typeof(CallList)) return ReadCallList(value, path);
-        if (typeof(Object).IsAssignableFrom(type) || AssetLoaders.Find(type) != null) return references.Resolve(type, value, path);
+        if (typeof(Object).IsAssignableFrom(type) || catalog.Assets.Find(type) != null) return references.Resolve(type, value, path);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(type.GetElementType()!, value, path);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(type, value, path);
         if (IsPlain(type)) return ReadPlain(type, value, path);

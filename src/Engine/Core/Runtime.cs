@@ -28,7 +28,7 @@ public interface IFixedStepSystem
 /// starts waits for the end of the next frame; one asked for between frames happens at once.
 /// Game logic runs on one thread: the runtime is current on the thread that made it current.
 /// </remarks>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     public const int MaxFixedStepsPerFrame = 8;
 
@@ -97,6 +97,15 @@ public sealed class Runtime
     }
 
     public T? FindSystem<T>() where T : class => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Releases what the subsystems hold outside managed memory (the physics world's buffers); the runtime is not stepped again.</summary>
+    public void Dispose()
+    {
+        foreach (var system in systems.Values) (system as IDisposable)?.Dispose();
+        systems.Clear();
+        fixedSystems.Clear();
+        if (current == this) current = null;
+    }
 
     // ---- frame ----
 
@@ -531,7 +540,8 @@ public sealed class Runtime
     AsyncOperation? RequestLoadAsync(string? name, int index)
     {
         if (!Resolve(name, index, out var sceneName, out var buildIndex)) return null;
-        var op = new AsyncOperation(sceneName, buildIndex);
+        ReplaceAsyncLoads(sceneName);
+        var op = new AsyncOperation(sceneName, buildIndex) { RequestedInFrame = Clock.FrameCount };
         if (!DeterministicLoads)
         {
             var content = Content;
@@ -539,6 +549,20 @@ public sealed class Runtime
         }
         asyncLoads.Add(op);
         return op;
+    }
+
+    /// <summary>The later request wins: an earlier load not yet swapped in ends, failed, and its scene never enters the world.</summary>
+    void ReplaceAsyncLoads(string sceneName)
+    {
+        foreach (var earlier in asyncLoads)
+        {
+            Log.Info(earlier.RequestedInFrame == Clock.FrameCount
+                ? $"Scene load of '{earlier.SceneName}' replaced by '{sceneName}' in the same frame"
+                : $"Scene load of '{earlier.SceneName}' replaced by '{sceneName}' before it was done");
+            earlier.failed = true;
+            earlier.isDone = true;
+        }
+        asyncLoads.Clear();
     }
 
     void ApplyAsyncLoads()

@@ -31,6 +31,9 @@ public interface IContentSource
 
     /// <summary>A stored asset or template by path ("ParkingLevels/Level11"), or null when there is none.</summary>
     object? LoadAsset(string path, Type type);
+
+    /// <summary>What this content's documents and the code running on it may name.</summary>
+    Content.ContentCatalog Catalog => Content.ContentCatalog.EngineOnly;
 }
 
 /// <summary>A problem in a content document; the message names the file, the JSON path and the problem.</summary>
@@ -45,6 +48,7 @@ public sealed class AsyncOperation : IRequest
     internal Task<IReadOnlyList<GameObject>>? Build;
     internal readonly string SceneName;
     internal readonly int BuildIndex;
+    internal int RequestedInFrame;
 
     internal AsyncOperation(string sceneName, int buildIndex)
     {

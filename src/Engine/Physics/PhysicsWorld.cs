@@ -27,7 +27,7 @@ public interface IPhysicsSubstep
 /// an inactive object or through a collider disabled meanwhile.
 /// Adding and removing colliders and bodies is queued and applied at the next step or ray cast.
 /// </remarks>
-public sealed class PhysicsWorld : IFixedStepSystem
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     public static PhysicsWorld Of(Runtime runtime) => runtime.GetSystem(r => new PhysicsWorld(r.Log));
 
@@ -59,6 +59,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     bool rayHitsTriggers;
     bool dirty;
     bool stepping;
+    bool disposed;
     int nextId;
     float fixedDt = Clock.FixedStep;
     float substepDt;
@@ -74,6 +75,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
         world.PreSubStep += RunSubstepHandlers;
         rayFilter = RayAccepts;
         describeContact = DescribeContact;
+    }
+
+    /// <summary>Releases Jitter2's unmanaged buffers, once; the world is not stepped again.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
     }
 
     public Vector3 Gravity

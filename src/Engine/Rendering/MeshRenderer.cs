@@ -13,7 +13,7 @@ public sealed class MeshFilter : Component
 
 /// <summary>
 /// Draws a mesh with one material per sub-mesh: the named built-in <see cref="model"/>
-/// ("Vehicles/Sedan") with its part materials, or else the mesh of the object's <see cref="MeshFilter"/>.
+/// ("Primitives/Box", or one the game adds to its catalog) with its part materials, or else the mesh of the object's <see cref="MeshFilter"/>.
 /// </summary>
 /// <remarks>
 /// Materials are shared: <see cref="sharedMaterial"/> and <see cref="sharedMaterials"/> are the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Engine.Content;
 
 namespace Quillet.Engine;
 
@@ -71,28 +72,48 @@ public sealed class ModelBuilder
 }
 
 /// <summary>
-/// Every model the game can name ("Vehicles/Sedan", "Props/Cone", "Primitives/Box"), built
-/// once on first use and shared. Safe to use from a loading thread.
+/// The models of the current catalog (<see cref="ContentCatalog.Current"/>) by name
+/// ("Primitives/Box", and those the game adds to its own catalog).
 /// </summary>
 public static class Models
 {
-    static readonly Dictionary<string, Func<Model>> builders = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Model> built = new(StringComparer.Ordinal);
+    public static IReadOnlyCollection<string> Names => ContentCatalog.Current.Models.Names;
 
-    static Models()
+    public static bool Exists(string name) => ContentCatalog.Current.Models.Exists(name);
+
+    /// <summary>The model of that name; throws with the known names when there is none.</summary>
+    public static Model Get(string name) => ContentCatalog.Current.Models.Get(name);
+
+    public static Model? TryGet(string name) => ContentCatalog.Current.Models.TryGet(name);
+}
+
+/// <summary>Every model one catalog can name, built once on first use and shared. Safe to use from a loading thread.</summary>
+public sealed class ModelLibrary
+{
+    readonly ContentCatalog owner;
+    readonly bool fixedContents;
+    readonly Dictionary<string, Func<Model>> builders = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Model> built = new(StringComparer.Ordinal);
+
+    internal ModelLibrary(ContentCatalog owner, bool fixedContents)
     {
-        PrimitiveModels.Register(Register);
-        VehicleModels.Register(Register);
-        PeopleModels.Register(Register);
-        PropModels.Register(Register);
+        this.owner = owner;
+        PrimitiveModels.Register(Add);
+        this.fixedContents = fixedContents;
     }
 
-    public static IReadOnlyCollection<string> Names { get { lock (built) return builders.Keys.ToArray(); } }
+    public IReadOnlyCollection<string> Names { get { lock (built) return builders.Keys.ToArray(); } }
 
-    public static bool Exists(string name) { lock (built) return builders.ContainsKey(name); }
+    public bool Exists(string name) { lock (built) return builders.ContainsKey(name); }
 
     /// <summary>Adds a model the game builds itself; a name can be registered only once.</summary>
-    public static void Register(string name, Func<Model> build)
+    public void Register(string name, Func<Model> build)
+    {
+        ContentCatalog.Refuse(fixedContents);
+        Add(name, build);
+    }
+
+    void Add(string name, Func<Model> build)
     {
         lock (built)
         {
@@ -101,16 +122,17 @@ public static class Models
     }
 
     /// <summary>The model of that name; throws with the known names when there is none.</summary>
-    public static Model Get(string name) =>
+    public Model Get(string name) =>
         TryGet(name) ?? throw new KeyNotFoundException($"There is no model named '{name}'. Known models: {string.Join(", ", Names.Order())}");
 
-    public static Model? TryGet(string name)
+    public Model? TryGet(string name)
     {
         lock (built)
         {
             if (built.TryGetValue(name, out var model)) return model;
             if (!builders.TryGetValue(name, out var build)) return null;
-            return built[name] = build();
+            // Built among its own catalog's textures, whoever asks.
+            return built[name] = owner.While(build);
         }
     }
 }

@@ -1,62 +1,19 @@
 using System.Numerics;
+using Quillet.Engine.Content;
 
 namespace Quillet.Engine;
 
 /// <summary>
-/// Textures drawn in code, by name ("Procedural/Arrow"), each made once and shared.
-/// They tile: a material's tiling repeats them and a growing offset scrolls them.
+/// Textures drawn in code, by name ("Procedural/Checker"), each made once per catalog and shared.
+/// They tile: a material's tiling repeats them and a growing offset scrolls them. The engine
+/// knows a few plain ones; the game adds its own to its <see cref="ContentCatalog"/>.
 /// </summary>
 public static class ProceduralTextures
 {
     public const string Prefix = "Procedural/";
 
-    static readonly Dictionary<string, Func<Texture2D>> makers = new()
-    {
-        ["Arrow"] = () => Arrow(64),
-        ["Stripes"] = () => Stripes(64, 4, Color.white, new Color(0.85f, 0.1f, 0.1f)),
-        ["HazardStripes"] = () => Stripes(64, 4, new Color(0.98f, 0.8f, 0.1f), new Color(0.1f, 0.1f, 0.1f)),
-        ["Checker"] = () => Checker(64, 8, Color.white, new Color(0.15f, 0.15f, 0.15f)),
-        ["Blob"] = () => Blob(64),
-        ["Asphalt"] = () => Noise(128, new Color(0.24f, 0.25f, 0.27f), 0.05f, 17),
-        ["Grass"] = () => Noise(128, new Color(0.36f, 0.62f, 0.27f), 0.08f, 23),
-        ["Dirt"] = () => Noise(128, new Color(0.55f, 0.42f, 0.28f), 0.09f, 31),
-    };
-
-    static readonly Dictionary<string, Texture2D> made = new();
-
-    public static IEnumerable<string> Names => makers.Keys.Select(k => Prefix + k);
-
-    /// <summary>The shared texture of that name ("Procedural/Arrow" or "Arrow"), or null when there is none.</summary>
-    public static Texture2D? Get(string name)
-    {
-        var key = name.StartsWith(Prefix, StringComparison.Ordinal) ? name[Prefix.Length..] : name;
-        lock (made)
-        {
-            if (made.TryGetValue(key, out var texture)) return texture;
-            if (!makers.TryGetValue(key, out var make)) return null;
-            texture = make();
-            texture.name = Prefix + key;
-            return made[key] = texture;
-        }
-    }
-
-    /// <summary>A white chevron pointing up the texture (+v) on a transparent ground.</summary>
-    public static Texture2D Arrow(int size)
-    {
-        var t = new Texture2D(size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
-                // Distance below the chevron's upper edge, a V with its tip at v = 0.8.
-                float edge = 0.8f - 0.9f * MathF.Abs(u - 0.5f);
-                float depth = edge - v;
-                bool inside = depth >= 0f && depth <= 0.28f && MathF.Abs(u - 0.5f) < 0.42f;
-                t.SetPixel(x, y, inside ? Color.white : Color.white.WithAlpha(0f));
-            }
-        t.Apply();
-        return t;
-    }
+    /// <summary>The shared texture of that name ("Procedural/Checker" or "Checker") in the current catalog, or null when there is none.</summary>
+    public static Texture2D? Get(string name) => ContentCatalog.Current.Textures.Get(name);
 
     /// <summary>Diagonal stripes, <paramref name="count"/> pairs across the tile.</summary>
     public static Texture2D Stripes(int size, int count, Color first, Color second)
@@ -112,5 +69,46 @@ public static class ProceduralTextures
             }
         t.Apply();
         return t;
+    }
+}
+
+/// <summary>The procedural textures one catalog can name, each made on first use.</summary>
+public sealed class TextureLibrary
+{
+    readonly Dictionary<string, Func<Texture2D>> makers = new(StringComparer.Ordinal)
+    {
+        ["Stripes"] = () => ProceduralTextures.Stripes(64, 4, Color.white, new Color(0.85f, 0.1f, 0.1f)),
+        ["Checker"] = () => ProceduralTextures.Checker(64, 8, Color.white, new Color(0.15f, 0.15f, 0.15f)),
+        ["Blob"] = () => ProceduralTextures.Blob(64),
+    };
+    readonly Dictionary<string, Texture2D> made = new(StringComparer.Ordinal);
+    readonly bool fixedContents;
+
+    internal TextureLibrary(bool fixedContents) => this.fixedContents = fixedContents;
+
+    public IEnumerable<string> Names { get { lock (made) return makers.Keys.Select(k => ProceduralTextures.Prefix + k).ToArray(); } }
+
+    /// <summary>Adds a texture by its name without the prefix ("Dots"); a name can be registered only once.</summary>
+    public void Register(string name, Func<Texture2D> make)
+    {
+        ContentCatalog.Refuse(fixedContents);
+        lock (made)
+        {
+            if (!makers.TryAdd(name, make)) throw new ArgumentException($"A procedural texture named '{name}' is already registered");
+        }
+    }
+
+    /// <summary>The shared texture of that name ("Procedural/Checker" or "Checker"), or null when there is none.</summary>
+    public Texture2D? Get(string name)
+    {
+        var key = name.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal) ? name[ProceduralTextures.Prefix.Length..] : name;
+        lock (made)
+        {
+            if (made.TryGetValue(key, out var texture)) return texture;
+            if (!makers.TryGetValue(key, out var make)) return null;
+            texture = make();
+            texture.name = ProceduralTextures.Prefix + key;
+            return made[key] = texture;
+        }
     }
 }

@@ -8,13 +8,13 @@ namespace Quillet.Engine;
 /// </summary>
 public static class UiAssets
 {
-    /// <summary>Registers the loader for one content directory; the game does this once at start-up.</summary>
-    public static void Register(string contentRoot)
+    /// <summary>Registers the loader for one content directory; its content source does this.</summary>
+    public static void Register(ContentCatalog catalog, string contentRoot)
     {
         string root = Path.GetFullPath(contentRoot);
-        AssetLoaders.Register(path => LoadSprite(root, path));
+        catalog.Assets.Register(path => LoadSprite(root, path, catalog.Textures));
     }
 
-    public static Sprite? LoadSprite(string root, string path) =>
-        RenderAssets.LoadTexture(root, path) is { } texture ? new Sprite { name = path, texture = texture } : null;
+    public static Sprite? LoadSprite(string root, string path, TextureLibrary? textures = null) =>
+        RenderAssets.LoadTexture(root, path, textures) is { } texture ? new Sprite { name = path, texture = texture } : null;
 }

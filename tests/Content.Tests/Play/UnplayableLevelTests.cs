@@ -13,6 +13,7 @@ public sealed class UnplayableLevelTests(GameContent content)
         public IReadOnlyList<string> BuildList => inner.BuildList;
         public IReadOnlyList<GameObject> BuildScene(string sceneName) => inner.BuildScene(sceneName);
 
+        public Quillet.Engine.Content.ContentCatalog Catalog => inner.Catalog;
         public object? LoadAsset(string assetPath, Type type) =>
             assetPath != path ? inner.LoadAsset(assetPath, type)
             : missing ? null

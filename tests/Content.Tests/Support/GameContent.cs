@@ -4,20 +4,14 @@ using Quillet.Engine.Content;
 namespace Quillet.Content.Tests;
 
 /// <summary>
-/// The repository's own content/ (not the copy next to the test binaries), read with every
-/// game assembly and asset loader registered, as the game reads it.
+/// The repository's own content/ (not the copy next to the test binaries), read with the
+/// game's catalog (assemblies, models, textures, effects), as the game reads it.
 /// </summary>
 public sealed class GameContent
 {
     public GameContent()
     {
-        RenderAssets.Register(Directory);
-        UiAssets.Register(Directory);
-        AudioAssets.Register(Directory);
-        ComponentRegistry.Add(typeof(Runtime).Assembly);
-        ComponentRegistry.Add(typeof(Vehicles.CarController).Assembly);
-        ComponentRegistry.Add(typeof(Game.UiManagerParking).Assembly);
-        Source = new ContentSource(Directory);
+        Source = new ContentSource(Directory, App.GameAssemblies.Catalog());
     }
 
     public static string RepositoryRoot { get; } = FindRoot();

@@ -8,4 +8,5 @@ sealed class SceneLeftOut(IContentSource content, string scene) : IContentSource
     public IReadOnlyList<string> BuildList { get; } = content.BuildList.Where(s => s != scene).ToList();
     public IReadOnlyList<GameObject> BuildScene(string sceneName) => content.BuildScene(sceneName);
     public object? LoadAsset(string path, Type type) => content.LoadAsset(path, type);
+    public Quillet.Engine.Content.ContentCatalog Catalog => content.Catalog;
 }

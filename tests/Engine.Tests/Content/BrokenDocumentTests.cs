@@ -95,6 +95,11 @@ public sealed class BrokenDocumentTests : IDisposable
             ("T/Empty", "{}")),
         ["template document written as a scene"] = new(Objects("{\"template\": \"T/Scene\"}"), "templates/T/Scene.json", "$.objects: ", "unknown key 'objects' (allowed here: object)",
             ("T/Scene", "{\"objects\": []}")),
+        ["document nested too deep"] = new(Objects(string.Concat(Enumerable.Repeat("{\"children\": [", 40)) + string.Concat(Enumerable.Repeat("]}", 40))), Scene,
+            "line 1, position", "nested more than 64 levels deep"),
+        ["templates nested too deep"] = new(Objects("{\"template\": \"Deep/T0\"}"), "templates/Deep/T63.json", "$.object.children[0].template: ",
+            "templates are nested more than 64 deep at 'Deep/T64' (reached through Deep/T0 -> Deep/T1 -> Deep/T2 -> ...)",
+            Enumerable.Range(0, 6000).Select(i => ($"Deep/T{i}", $"{{\"object\": {{\"children\": [{{\"template\": \"Deep/T{i + 1}\"}}]}}}}")).ToArray()),
         ["template cycle"] = new(Objects("{\"template\": \"Loop/A\"}"), "templates/Loop/B.json", "$.object.children[0].template: ", "template cycle: Loop/A -> Loop/B -> Loop/A",
             ("Loop/A", """{"object": {"children": [{"template": "Loop/B"}]}}"""), ("Loop/B", """{"object": {"children": [{"template": "Loop/A"}]}}""")),
         ["template cycle through a field"] = new(Probe("\"prefab\": {\"template\": \"Self\"}"), "templates/Self.json", "$.object.components[0].fields.prefab.template: ", "template cycle: Self -> Self",
@@ -121,11 +126,30 @@ public sealed class BrokenDocumentTests : IDisposable
         content.Scene("Broken", c.Scene);
         foreach (var (path, json) in c.Templates) content.Template(path, json);
 
-        var e = Assert.Throws<ContentException>(() => new ContentSource(content.Root).BuildScene("Broken"));
+        var e = Assert.Throws<ContentException>(() => content.Source().BuildScene("Broken"));
 
         string file = Path.Combine(content.Root, c.File);
         Assert.True(e.Message.StartsWith($"{file}: {c.Where}", StringComparison.Ordinal), e.Message);
         Assert.True(e.Message.Contains(c.Problem.Replace("{root}", content.Root), StringComparison.Ordinal), e.Message);
+    }
+
+    public static TheoryData<string, byte[], string> Untranscodable => new()
+    {
+        { "a string value with a stray byte", [.. "{\"objects\": [{\"name\": \"A"u8, 0xC3, 0x28, .. "\"}]}"u8], "$.objects[0].name" },
+        { "a key cut inside a character", [.. "{\"objects\": [{\"na"u8, 0xE2, 0x82, .. "\": 1}]}"u8], "$.objects[0] (key 1)" },
+        { "an escaped half of a surrogate pair", [.. "{\"objects\": [{\"tag\": \"x\\uD800y\"}]}"u8], "$.objects[0].tag" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Untranscodable))]
+    public void Text_that_is_not_UTF8_is_a_problem_naming_the_file_and_the_JSON_path(string what, byte[] document, string where)
+    {
+        string file = content.Scene("Broken", "");
+        File.WriteAllBytes(file, document);
+
+        var e = Assert.Throws<ContentException>(() => content.Source().BuildScene("Broken"));
+
+        Assert.True(e.Message == $"{file}: {where}: the text is not valid UTF-8", $"{what}: {e.Message}");
     }
 
     [Fact]
@@ -133,7 +157,7 @@ public sealed class BrokenDocumentTests : IDisposable
     {
         content.Scene("Broken", "{\n  \"objects\": [\n    {\"name\": \"A\",, }\n  ]\n}");
 
-        var e = Assert.Throws<ContentException>(() => new ContentSource(content.Root).BuildScene("Broken"));
+        var e = Assert.Throws<ContentException>(() => content.Source().BuildScene("Broken"));
 
         Assert.True(e.Message.Contains(": line 3, position 18: malformed JSON: ',' is an invalid start of a property name.", StringComparison.Ordinal), e.Message);
     }
@@ -142,7 +166,7 @@ public sealed class BrokenDocumentTests : IDisposable
     public void A_broken_template_is_never_handed_out_half_built()
     {
         content.Template("T/Bad", """{"object": {"name": "Half", "components": [{"type": "FieldProbe", "fields": {"speed": "x"}}]}}""");
-        var source = new ContentSource(content.Root);
+        var source = content.Source();
 
         Assert.Throws<ContentException>(() => source.LoadAsset("T/Bad", typeof(GameObject)));
         Assert.Throws<ContentException>(() => source.LoadAsset("T/Bad", typeof(GameObject)));
@@ -151,7 +175,7 @@ public sealed class BrokenDocumentTests : IDisposable
     [Fact]
     public void A_scene_that_is_not_stored_is_named()
     {
-        var source = new ContentSource(content.Root);
+        var source = content.Source();
 
         var missing = Assert.Throws<ContentException>(() => source.BuildScene("Nowhere"));
         var outside = Assert.Throws<ContentException>(() => source.BuildScene("../templates/X"));

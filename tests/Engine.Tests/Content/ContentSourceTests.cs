@@ -13,7 +13,7 @@ public sealed class ContentSourceTests : IDisposable
         foreach (var name in new[] { "Menu", "Garage", "Levels/Parking" }) content.Scene(name, "{\"objects\": []}");
         content.Write("build.json", "{\"scenes\": [\"Menu\", \"Levels/Parking\", \"Garage\"]}");
 
-        Assert.Equal(new[] { "Menu", "Levels/Parking", "Garage" }, new ContentSource(content.Root).BuildList);
+        Assert.Equal(new[] { "Menu", "Levels/Parking", "Garage" }, content.Source().BuildList);
     }
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class ContentSourceTests : IDisposable
         content.Scene("Menu", "{\"objects\": []}");
         if (json != null) content.Write("build.json", json);
 
-        var e = Assert.Throws<ContentException>(() => new ContentSource(content.Root).BuildList);
+        var e = Assert.Throws<ContentException>(() => content.Source().BuildList);
 
         Assert.StartsWith(Path.Combine(content.Root, "build.json") + ": ", e.Message);
         Assert.Contains(problem, e.Message);
@@ -43,7 +43,7 @@ public sealed class ContentSourceTests : IDisposable
                 {"template": "Props/Cone", "id": "cone"},
                 {"components": [{"type": "FieldProbe", "fields": {"prefab": {"template": "Props/Cone"}, "other": {"ref": "cone"}}}]}]}
             """);
-        var source = new ContentSource(content.Root);
+        var source = content.Source();
 
         var builds = Enumerable.Range(0, 16).Select(_ => Task.Run(() => source.BuildScene("Busy"))).ToArray();
         var results = await Task.WhenAll(builds);
@@ -62,7 +62,7 @@ public sealed class ContentSourceTests : IDisposable
     public void LoadAsset_finds_templates_their_parts_and_registered_assets_or_nothing()
     {
         content.Template("Props/Cone", """{"object": {"components": [{"type": "ClickTarget"}]}}""");
-        var source = new ContentSource(content.Root);
+        var source = content.Source();
 
         var cone = (GameObject)source.LoadAsset("Props/Cone", typeof(GameObject))!;
         Assert.Same(cone, source.LoadAsset("Props/Cone", typeof(Object)));
@@ -87,7 +87,7 @@ public sealed class ContentSourceTests : IDisposable
         content.Template("Props/Cone", """{"object": {"components": [{"type": "ClickTarget"}, {"type": "FieldProbe"}]}}""");
         content.Template("Props/Bad", """{"object": {"components": [{"type": "FieldProbe", "fields": {"speed": "x"}}]}}""");
 
-        var report = new ContentSource(content.Root).ValidateAll();
+        var report = content.Source().ValidateAll();
 
         Assert.Collection(report.Problems,
             p => Assert.Contains("build.json: $.scenes[1]: there is no scene 'Gone'", p),

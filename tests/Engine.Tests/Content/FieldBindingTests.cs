@@ -75,14 +75,14 @@ public sealed class FieldBindingTests : IDisposable
     [Fact]
     public void Every_reference_to_one_asset_path_shares_one_instance_loaded_once()
     {
-        int before = TestAssetStore.Loads;
+        int before = content.AssetLoads;
         var roots = content.BuildObjects("""
             {"components": [{"type": "FieldProbe", "fields": {"asset": {"asset": "shared/Once"}, "assets": [{"asset": "shared/Once"}]}}]}
             """);
 
         var probe = roots[0].GetComponent<FieldProbe>()!;
         Assert.Same(probe.asset, probe.assets[0]);
-        Assert.Equal(1, TestAssetStore.Loads - before);
+        Assert.Equal(1, content.AssetLoads - before);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class ReferenceTests : IDisposable
         var roots = content.BuildObjects("""
             {"components": [{"type": "FieldProbe", "fields": {"prefab": {"template": "Props/Cone"}, "prefabTarget": {"template": "Props/Cone"}}}]}
             """);
-        var source = new ContentSource(content.Root);
+        var source = content.Source();
         var probe = roots[0].GetComponent<FieldProbe>()!;
 
         // Each content source keeps its own templates: compare within the first source's results.

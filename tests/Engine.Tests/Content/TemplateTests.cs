@@ -28,7 +28,7 @@ public sealed class TemplateTests : IDisposable
     [Fact]
     public void A_template_instantiated_twice_gives_independent_objects()
     {
-        var runtime = new Runtime(new ContentSource(content.Root), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), new ManualInput());
+        var runtime = new Runtime(content.Source(), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), new ManualInput());
         var template = Resources.Load<GameObject>("Vehicles/Sedan")!;
 
         var first = Object.Instantiate(template);
@@ -54,7 +54,7 @@ public sealed class TemplateTests : IDisposable
     [Fact]
     public void Load_returns_one_detached_template_named_after_its_file()
     {
-        var runtime = new Runtime(new ContentSource(content.Root), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), new ManualInput());
+        var runtime = new Runtime(content.Source(), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), new ManualInput());
 
         var template = Resources.Load<GameObject>("Vehicles/Sedan");
 
@@ -94,7 +94,7 @@ public sealed class TemplateTests : IDisposable
             {"objects": [{"name": "Spawner", "components": [{"type": "FieldProbe", "fields": {"prefab": {"template": "Vehicles/Sedan"}}}]}]}
             """);
         content.Write("build.json", "{\"scenes\": [\"Empty\", \"Spawner\"]}");
-        var runtime = new Runtime(new ContentSource(content.Root), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), new ManualInput());
+        var runtime = new Runtime(content.Source(), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), new ManualInput());
 
         SceneManager.LoadScene("Spawner");
         var spawner = Object.FindObjectOfType<FieldProbe>()!;

@@ -8,12 +8,6 @@ sealed class TestContent : IDisposable
 {
     readonly string top;
 
-    static TestContent()
-    {
-        ComponentRegistry.Add(typeof(TestContent).Assembly);
-        TestAssetStore.Register();
-    }
-
     public TestContent(params string[] buildList)
     {
         top = Path.Combine(Path.GetTempPath(), "quillet-content-" + Guid.NewGuid().ToString("N"));
@@ -25,6 +19,24 @@ sealed class TestContent : IDisposable
     }
 
     public string Root { get; }
+
+    /// <summary>How often the test asset loader of this folder's sources ran.</summary>
+    public int AssetLoads => Volatile.Read(ref assetLoads);
+    int assetLoads;
+
+    /// <summary>A content source of this folder that knows the test components and the test asset type.</summary>
+    public ContentSource Source()
+    {
+        var catalog = Rendering.TestArt.Catalog();
+        catalog.Components.Add(typeof(TestContent).Assembly);
+        catalog.Assets.Register<TestAsset>(path =>
+        {
+            Interlocked.Increment(ref assetLoads);
+            if (path.StartsWith("broken/", StringComparison.Ordinal)) throw new InvalidDataException("bad header");
+            return path.StartsWith("missing/", StringComparison.Ordinal) ? null : new TestAsset(path);
+        });
+        return new ContentSource(Root, catalog);
+    }
 
     public string Write(string relativePath, string json)
     {
@@ -41,7 +53,7 @@ sealed class TestContent : IDisposable
     public IReadOnlyList<GameObject> BuildObjects(string objectsJson, string name = "Test")
     {
         Scene(name, $"{{\"objects\": [{objectsJson}]}}");
-        return new ContentSource(Root).BuildScene(name);
+        return Source().BuildScene(name);
     }
 
     public void Dispose()
@@ -127,24 +139,11 @@ public sealed class ClickTarget : Behaviour
     public void WithObject(Object value) => calls.Add($"WithObject({value.name})");
 }
 
-/// <summary>An asset type with a loader: every path loads, except those under "missing/" and "broken/".</summary>
+/// <summary>An asset type with a loader (<see cref="TestContent.Source"/>): every path loads, except those under "missing/" and "broken/".</summary>
 public sealed class TestAsset
 {
     public TestAsset(string path) => this.path = path;
     public readonly string path;
-}
-
-static class TestAssetStore
-{
-    static int loads;
-    public static int Loads => Volatile.Read(ref loads);
-
-    public static void Register() => AssetLoaders.Register<TestAsset>(path =>
-    {
-        Interlocked.Increment(ref loads);
-        if (path.StartsWith("broken/", StringComparison.Ordinal)) throw new InvalidDataException("bad header");
-        return path.StartsWith("missing/", StringComparison.Ordinal) ? null : new TestAsset(path);
-    });
 }
 
 public abstract class AbstractPart : Behaviour { }

@@ -22,6 +22,8 @@ sealed class LambdaContent : IContentSource
 
     public object? LoadAsset(string path, Type type) =>
         Assets.TryGetValue(path, out var asset) && type.IsInstanceOfType(asset) ? asset : null;
+
+    public Quillet.Engine.Content.ContentCatalog Catalog { get; } = Rendering.TestArt.Catalog();
 }
 
 /// <summary>What happened, in order, as "label.Hook" lines.</summary>

@@ -286,6 +286,36 @@ public sealed class SceneTests
         Assert.DoesNotContain(w.Journal.Take(), e => e.StartsWith("LevelRoot"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_async_loads_in_one_frame_the_later_wins_and_the_first_scene_never_lives(bool deterministic)
+    {
+        var w = ThreeScenes();
+        w.Runtime.DeterministicLoads = deterministic;
+        var menu = w.Runtime.AllObjects().Single(g => g.name == "MenuRoot").GetComponent<Probe>()!;
+        AsyncOperation? first = null, second = null;
+        menu.onUpdate = p =>
+        {
+            p.onUpdate = null;
+            first = SceneManager.LoadSceneAsync("Level");
+            second = SceneManager.LoadSceneAsync("Shop");
+        };
+
+        w.QuickFrames(1);
+        Assert.True(first!.isDone);
+        Assert.True(first.failed);
+        Assert.True(SpinWait.SpinUntil(() => { w.QuickFrames(1); return second!.isDone; }, TimeSpan.FromSeconds(10)));
+
+        Assert.Equal("Shop", SceneManager.GetActiveScene().name);
+        Assert.False(second!.failed);
+        Assert.Contains("Scene load of 'Level' replaced by 'Shop' in the same frame", w.Log.Infos);
+        Assert.DoesNotContain(w.Log.Infos, l => l == "Scene 'Level' loaded");
+        var journal = w.Journal.Take();
+        Assert.DoesNotContain(journal, e => e.StartsWith("LevelRoot") || e.StartsWith("Car."));
+        Assert.Contains("ShopRoot.Start", journal);
+    }
+
     [Fact]
     public void A_load_asked_for_by_the_start_of_a_loading_scene_happens_at_the_end_of_the_next_frame()
     {

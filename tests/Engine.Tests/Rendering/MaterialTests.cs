@@ -44,8 +44,8 @@ public sealed class MaterialTests
     public void Null_entries_keep_the_models_own_part_materials()
     {
         var f = new RenderFixture();
-        var car = f.Renderer("Vehicles/Sedan");
-        var model = Models.Get("Vehicles/Sedan");
+        var car = f.Renderer(TestArt.Car);
+        var model = Models.Get(TestArt.Car);
         var paint = Material.Colored(Color.FromHex("#123456"));
         car.sharedMaterials = new[] { paint };
         var materials = car.sharedMaterials;
@@ -59,8 +59,8 @@ public sealed class MaterialTests
     public void Materials_gives_copies_of_every_part_and_leaves_the_model_alone()
     {
         var f = new RenderFixture();
-        var car = f.Renderer("Vehicles/Pickup");
-        var model = Models.Get("Vehicles/Pickup");
+        var car = f.Renderer(TestArt.Car);
+        var model = Models.Get(TestArt.Car);
         var copies = car.materials;
         foreach (var m in copies) m.color = Color.magenta;
         Assert.All(model.materials, m => Assert.NotEqual(Color.magenta, m.color));

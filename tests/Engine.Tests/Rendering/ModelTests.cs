@@ -1,17 +1,19 @@
 using System.Numerics;
+using Quillet.Engine.Content;
 
 namespace Quillet.Engine.Tests.Rendering;
 
+/// <summary>The engine's own models and how a catalog keeps models; the game's models are checked with the game's content.</summary>
 public sealed class ModelTests
 {
-    public static TheoryData<string> AllModels => new(Models.Names.Order());
+    static readonly ModelLibrary engine = ContentCatalog.EngineOnly.Models;
 
-    public static TheoryData<string> Cars => new(Models.Names.Where(n => n.StartsWith("Vehicles/") && n != "Vehicles/Wheel" && n != "Vehicles/WheelLarge").Order());
+    public static TheoryData<string> AllModels => new(engine.Names.Order());
 
     [Theory, MemberData(nameof(AllModels))]
     public void Every_model_is_a_valid_mesh_with_a_material_per_part(string name)
     {
-        var model = Models.Get(name);
+        var model = engine.Get(name);
         var mesh = model.mesh;
         Assert.InRange(mesh.vertexCount, 3, Mesh.MaxVertices);
         Assert.Equal(mesh.vertexCount, mesh.Normals.Length);
@@ -31,7 +33,7 @@ public sealed class ModelTests
     [Theory, MemberData(nameof(AllModels))]
     public void Every_triangle_winds_towards_its_normals(string name)
     {
-        var mesh = Models.Get(name).mesh;
+        var mesh = engine.Get(name).mesh;
         var p = mesh.Positions;
         var n = mesh.Normals;
         for (int s = 0; s < mesh.subMeshCount; s++)
@@ -47,80 +49,47 @@ public sealed class ModelTests
         }
     }
 
-    [Theory, MemberData(nameof(Cars))]
-    public void Vehicles_stand_on_the_ground_face_forward_and_keep_their_paint_first(string name)
-    {
-        var model = Models.Get(name);
-        var bounds = model.mesh.bounds;
-        Assert.Equal("Body", model.partNames[0]);
-        Assert.True(bounds.size.Z > bounds.size.X, $"{name} is wider than long: {bounds.size}");
-        Assert.Equal(0f, bounds.center.X, 1);
-        Assert.InRange(bounds.min.Y, -0.01f, name.EndsWith("/Body") ? 0.6f : 0.01f);
-        Assert.True(model.blobShadow);
-        Assert.True(Centroid(model, "HeadLight").Z > 0f, $"{name}: headlights are not at the front (+Z)");
-        Assert.True(Centroid(model, "TailLight").Z < 0f, $"{name}: tail lights are not at the back");
-    }
-
-    [Theory]
-    [InlineData("Vehicles/Sedan")]
-    [InlineData("Vehicles/Transporter/Body")]
-    public void Wheel_anchors_name_left_right_front_and_back(string name)
-    {
-        var anchors = Models.Get(name).anchors;
-        Assert.True(anchors["WheelFL"].X < 0f && anchors["WheelFL"].Z > 0f);
-        Assert.True(anchors["WheelFR"].X > 0f && anchors["WheelFR"].Z > 0f);
-        Assert.True(anchors["WheelRL"].X < 0f && anchors["WheelRL"].Z < 0f);
-        Assert.True(anchors["WheelRR"].X > 0f && anchors["WheelRR"].Z < 0f);
-        Assert.True(anchors["WheelFL"].Y > 0f);
-        Assert.Equal(anchors["WheelFL"].Y, anchors["WheelRR"].Y);
-    }
-
-    [Fact]
-    public void A_body_without_wheels_is_the_same_car_minus_the_tyres()
-    {
-        var full = Models.Get("Vehicles/Sedan");
-        var body = Models.Get("Vehicles/Sedan/Body");
-        Assert.Contains("Tyre", full.partNames);
-        Assert.DoesNotContain("Tyre", body.partNames);
-        Assert.Equal(full.partNames.Except(new[] { "Tyre", "Hub" }), body.partNames);
-        Assert.Equal(full.anchors["WheelFL"], body.anchors["WheelFL"]);
-    }
-
     [Fact]
     public void Models_are_built_once_and_shared()
     {
-        Assert.Same(Models.Get("Props/Cone"), Models.Get("Props/Cone"));
+        Assert.Same(engine.Get("Primitives/Box"), engine.Get("Primitives/Box"));
+        Assert.NotSame(engine.Get("Primitives/Box"), new ContentCatalog().Models.Get("Primitives/Box"));
     }
 
     [Fact]
     public void An_unknown_model_name_is_refused_naming_the_known_ones()
     {
-        var e = Assert.Throws<KeyNotFoundException>(() => Models.Get("Vehicles/Tank"));
-        Assert.Contains("Vehicles/Tank", e.Message);
-        Assert.Contains("Vehicles/Sedan", e.Message);
+        var e = Assert.Throws<KeyNotFoundException>(() => engine.Get("Primitives/Cube"));
+        Assert.Contains("Primitives/Cube", e.Message);
+        Assert.Contains("Primitives/Box", e.Message);
 
         var renderer = new GameObject("x").AddComponent<MeshRenderer>();
-        var refused = Assert.Throws<ArgumentException>(() => renderer.model = "Props/Kone");
-        Assert.Contains("Props/Cone", refused.Message);
+        var refused = Assert.Throws<ArgumentException>(() => renderer.model = "Primitives/Boxx");
+        Assert.Contains("Primitives/Box", refused.Message);
         Assert.Equal("", renderer.model);
     }
 
     [Fact]
     public void A_model_name_can_be_registered_once()
     {
-        string name = "Tests/Pyramid-" + Guid.NewGuid();
-        Models.Register(name, () => new ModelBuilder().Part("Stone", new Material()).Also(b => b.Mesh.Cone("Stone", Vector3.Zero, 1f, 0f, 1f, 4)).Build(name));
-        Assert.Equal(name, Models.Get(name).name);
-        Assert.Throws<ArgumentException>(() => Models.Register(name, () => Models.Get("Props/Cone")));
+        var models = new ContentCatalog().Models;
+        const string name = "Tests/Pyramid";
+        models.Register(name, () => new ModelBuilder().Part("Stone", new Material()).Also(b => b.Mesh.Cone("Stone", Vector3.Zero, 1f, 0f, 1f, 4)).Build(name));
+        Assert.Equal(name, models.Get(name).name);
+        Assert.Throws<ArgumentException>(() => models.Register(name, () => models.Get("Primitives/Box")));
+        Assert.False(new ContentCatalog().Models.Exists(name));
     }
 
-    static Vector3 Centroid(Model model, string part)
+    [Fact]
+    public void The_engines_own_catalog_cannot_be_added_to()
     {
-        int index = model.PartIndex(part);
-        Assert.True(index >= 0, $"{model.name} has no part '{part}'");
-        var indices = model.mesh.SubMeshIndices(index).ToArray();
-        var positions = model.mesh.Positions.ToArray();
-        return indices.Aggregate(Vector3.Zero, (sum, i) => sum + positions[i]) / indices.Length;
+        var catalog = ContentCatalog.EngineOnly;
+        Assert.Throws<InvalidOperationException>(() => catalog.Models.Register("Tests/Any", () => catalog.Models.Get("Primitives/Box")));
+        Assert.Throws<InvalidOperationException>(() => catalog.Components.Add(typeof(ModelTests).Assembly));
+        Assert.Throws<InvalidOperationException>(() => catalog.Assets.Register<string>(_ => null));
+        Assert.Throws<InvalidOperationException>(() => catalog.Textures.Register("Any", () => new Texture2D(1, 1)));
+        Assert.Throws<InvalidOperationException>(() => catalog.Particles.Register("Any", _ => { }));
+        Assert.False(catalog.Models.Exists("Tests/Any"));
     }
 }
 

@@ -98,7 +98,7 @@ public sealed class ParticleSystemTests
     {
         Vector3[] Run()
         {
-            var (_, ps) = Emitter(p => p.preset = "Confetti");
+            var (_, ps) = Emitter(p => p.preset = "Burst");
             ps.Play();
             ps.Simulate(0.3f);
             return ps.Particles.ToArray().Select(q => q.position).ToArray();
@@ -109,8 +109,8 @@ public sealed class ParticleSystemTests
     [Fact]
     public void Presets_set_up_the_effect_and_later_fields_override_them()
     {
-        var (_, ps) = Emitter(p => { p.preset = "Confetti"; p.burstCount = 12; });
-        Assert.Equal("Confetti", ps.preset);
+        var (_, ps) = Emitter(p => { p.preset = "Burst"; p.burstCount = 12; });
+        Assert.Equal("Burst", ps.preset);
         Assert.False(ps.loop);
         Assert.NotEmpty(ps.palette);
         ps.Play();
@@ -118,7 +118,7 @@ public sealed class ParticleSystemTests
         Assert.All(ps.Particles.ToArray(), q => Assert.Contains(q.tint, ps.palette));
 
         var e = Assert.Throws<ArgumentException>(() => ps.preset = "Fireworks");
-        Assert.Contains("Confetti", e.Message);
+        Assert.Contains("Burst", e.Message);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class ParticleSystemTests
     {
         var f = new RenderFixture();
         var go = new GameObject("Sparkle");
-        go.AddComponent<ParticleSystem>().preset = "CoinSparkle";
+        go.AddComponent<ParticleSystem>().preset = "Sparkle";
         f.Runtime.Add(go);
         var ps = go.GetComponent<ParticleSystem>()!;
         Assert.True(ps.isPlaying);

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Quillet.Engine.Content;
 
 namespace Quillet.Engine.Tests.Rendering;
 
 public sealed class RenderAssetsTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("quillet-render-").FullName;
+    readonly TextureLibrary textures = new ContentCatalog().Textures;
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
@@ -20,13 +22,13 @@ public sealed class RenderAssetsTests : IDisposable
     public void A_material_document_sets_shader_colour_texture_tiling_and_named_properties()
     {
         Write("materials/Arrow.json", """
-            { "shader": "Unlit/Transparent", "color": "#FFD21F", "mainTexture": "Procedural/Arrow",
+            { "shader": "Unlit/Transparent", "color": "#FFD21F", "mainTexture": "Procedural/Checker",
               "tiling": [1, 3], "offset": [0, 0.5], "colors": { "_TopColor": [0, 0, 1] }, "floats": { "_Speed": 2.5 } }
             """);
-        var m = RenderAssets.LoadMaterial(root, "materials/Arrow")!;
+        var m = RenderAssets.LoadMaterial(root, "materials/Arrow", textures)!;
         Assert.Equal(Shaders.UnlitTransparent, m.shader);
         Assert.Equal(Color.FromHex("#FFD21F"), m.color);
-        Assert.Same(ProceduralTextures.Get("Procedural/Arrow"), m.mainTexture);
+        Assert.Same(textures.Get("Procedural/Checker"), m.mainTexture);
         Assert.Equal(new Vector2(1, 3), m.mainTextureScale);
         Assert.Equal(new Vector2(0, 0.5f), m.mainTextureOffset);
         Assert.Equal(Color.blue, m.GetColor("_TopColor"));
@@ -74,14 +76,16 @@ public sealed class RenderAssetsTests : IDisposable
     }
 
     [Fact]
-    public void Procedural_textures_are_shared_and_tile()
+    public void Procedural_textures_are_shared_by_name_and_a_name_is_registered_once()
     {
-        var arrow = ProceduralTextures.Get("Procedural/Arrow")!;
-        Assert.Same(arrow, ProceduralTextures.Get("Arrow"));
-        Assert.Null(ProceduralTextures.Get("Procedural/Nothing"));
-        // The chevron is in the middle column and the edges are clear, so strips of it tile cleanly.
-        Assert.True(arrow.GetPixel(arrow.width / 2, (int)(arrow.height * 0.7f)).a > 0.9f);
-        Assert.Equal(0f, arrow.GetPixel(0, 0).a);
-        Assert.Equal(0f, arrow.GetPixel(arrow.width / 2, arrow.height - 1).a);
+        var checker = textures.Get("Procedural/Checker")!;
+        Assert.Same(checker, textures.Get("Checker"));
+        Assert.Equal("Procedural/Checker", checker.name);
+        Assert.Null(textures.Get("Procedural/Nothing"));
+
+        textures.Register("Dots", () => ProceduralTextures.Checker(8, 4, Color.white, Color.black));
+        Assert.Equal(8, textures.Get("Procedural/Dots")!.width);
+        Assert.Throws<ArgumentException>(() => textures.Register("Dots", () => new Texture2D(1, 1)));
+        Assert.Null(new ContentCatalog().Textures.Get("Dots"));
     }
 }

@@ -8,7 +8,7 @@ public sealed class RenderWorldTests
     public void Renderers_are_drawn_only_while_enabled_and_active()
     {
         var f = new RenderFixture();
-        var r = f.Renderer("Props/Cone");
+        var r = f.Renderer(TestArt.Car);
         Assert.Contains(r, f.World.Renderers);
         r.enabled = false;
         Assert.DoesNotContain(r, f.World.Renderers);
@@ -25,7 +25,7 @@ public sealed class RenderWorldTests
     public void Clones_of_a_drawn_object_are_drawn_too()
     {
         var f = new RenderFixture();
-        var original = f.Renderer("Vehicles/Sedan");
+        var original = f.Renderer(TestArt.Car);
         var clone = Object.Instantiate(original.gameObject);
         var clone2 = Object.Instantiate(original.gameObject);
         Assert.Equal(3, f.World.Renderers.Count);
@@ -39,7 +39,7 @@ public sealed class RenderWorldTests
     {
         var f = new RenderFixture();
         var template = new GameObject("Template");
-        template.AddComponent<MeshRenderer>().model = "Props/Tree";
+        template.AddComponent<MeshRenderer>().model = TestArt.Car;
         Assert.Empty(f.World.Renderers);
     }
 

@@ -105,14 +105,11 @@ public sealed class ContentBindingTests : IDisposable
     [Fact]
     public void Every_field_of_every_mission_component_is_set_from_a_scene_document()
     {
-        ComponentRegistry.Add(typeof(newpick).Assembly);
-        ComponentRegistry.Add(typeof(CarController).Assembly);
-        RenderAssets.Register(root);
         File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": ["Mission"] }""");
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         File.WriteAllText(Path.Combine(root, "scenes", "Mission.json"), Document());
 
-        var roots = new ContentSource(root).BuildScene("Mission");
+        var roots = new ContentSource(root, GameCatalog.Make()).BuildScene("Mission");
 
         foreach (var type in Components)
         {
@@ -125,8 +122,6 @@ public sealed class ContentBindingTests : IDisposable
     [Fact]
     public void A_transport_chain_written_in_a_template_keeps_its_links_in_every_copy()
     {
-        ComponentRegistry.Add(typeof(newpick).Assembly);
-        ComponentRegistry.Add(typeof(CarController).Assembly);
         Directory.CreateDirectory(Path.Combine(root, "templates", "CarTransportLevels"));
         File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": [] }""");
         File.WriteAllText(Path.Combine(root, "templates", "CarTransportLevels", "Level1.json"), """
@@ -140,7 +135,7 @@ public sealed class ContentBindingTests : IDisposable
           { "id": "bay2", "name": "Bay2", "tag": "ParkPoint", "active": false }
         ] } }
         """);
-        var world = new GameWorld(new ContentSource(root));
+        var world = new GameWorld(new ContentSource(root, GameCatalog.Make()));
         var template = Resources.Load<GameObject>("CarTransportLevels/Level1")!;
 
         var first = Engine.Object.Instantiate(template);

@@ -87,6 +87,5 @@ sealed class GameWorld
         MediationHandler.iAdStatus = MediationHandler.rAdStatus = AdLoadingStatus.NotLoaded;
         MediationHandler.adsStatus = AdType.NoAds;
         Constantss.isAdPlaying = false;
-        HandlingPreset.Select(HandlingPreset.SemiArcade);
     }
 }

@@ -71,8 +71,6 @@ public sealed class ContentLevelTests : IDisposable
     [Fact]
     public void A_parking_level_from_documents_plays_fails_and_completes()
     {
-        ComponentRegistry.Add(typeof(UiManagerParking).Assembly);
-        ComponentRegistry.Add(typeof(CarController).Assembly);
         Write("build.json", """{ "scenes": ["GamePlayParkingMode", "SelectionQuillet"] }""");
         Write("scenes/GamePlayParkingMode.json", Scene);
         Write("scenes/SelectionQuillet.json", """{ "objects": [ { "name": "Menu" } ] }""");
@@ -80,7 +78,7 @@ public sealed class ContentLevelTests : IDisposable
             Write($"templates/ParkingLevels/Level{n}.json",
                 $$"""{ "object": { "children": [ { "name": "Spawn_Point", "transform": { "position": [{{n}}, 0, 4], "rotation": [0, 180, 0] } } ] } }""");
 
-        var world = new GameWorld(new ContentSource(root));
+        var world = new GameWorld(new ContentSource(root, GameCatalog.Make()));
         world.Store.SetInt(ProgressKeys.ModeSelect, 3);
         world.Store.SetInt(GameModes.CarParking.SelectedLevelKey, 1);
         world.Load(GameModes.CarParking.Scene);

@@ -55,6 +55,7 @@ public sealed class DirectLevelTests
     {
         public IReadOnlyList<string> BuildList => inner.BuildList;
         public IReadOnlyList<GameObject> BuildScene(string sceneName) => inner.BuildScene(sceneName);
+        public Quillet.Engine.Content.ContentCatalog Catalog => inner.Catalog;
         public object? LoadAsset(string path, Type type) => throw new ContentException($"templates/{path}.json: $.objects[0]: unknown type 'Nope'");
     }
 

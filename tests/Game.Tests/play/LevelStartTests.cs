@@ -113,8 +113,7 @@ public class LevelStartTests
     [Fact]
     public void Car_transport_switches_on_its_camera_and_controls_and_the_semi_arcade_handling()
     {
-        HandlingPreset.Select(HandlingPreset.Fun);
-        ModeRig.For(1).Play(0);
+        ModeRig.For(1).Play(0, configure: _ => HandlingPreset.Select(HandlingPreset.Fun));
 
         Assert.True(GameController.instance!.CarCamera.activeSelf);
         Assert.True(GameController.instance.CarController.activeSelf);

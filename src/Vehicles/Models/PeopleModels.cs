@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Engine;
 
-namespace Quillet.Engine;
+namespace Quillet.Vehicles;
 
 /// <summary>People: a standing person and a rider seated as on the motorbike.</summary>
 internal static class PeopleModels

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Engine;
 
-namespace Quillet.Engine;
+namespace Quillet.Vehicles;
 
 /// <summary>
 /// The vehicles, low-poly and in several coloured parts. Part 0 is always "Body" (the paint),

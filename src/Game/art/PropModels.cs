@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Engine;
 
-namespace Quillet.Engine;
+namespace Quillet.Game;
 
 /// <summary>Things that stand around a level: cones, barriers, bays, trees, rocks, buildings, lamps.</summary>
 internal static class PropModels
