@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillet.LevelGen;
 
-// Writes the car parking level templates and the parts they embed.
+// Writes the car parking and off-road level templates, the parts they embed and the off-road textures.
 // Usage: dotnet run --project tools/LevelGen [-- TEMPLATES_DIR]   (default: content/templates of this repository)
 string output = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "content", "templates");
 foreach (var (path, text) in TemplateWriter.All())
@@ -10,6 +10,8 @@ foreach (var (path, text) in TemplateWriter.All())
     Directory.CreateDirectory(Path.GetDirectoryName(file)!);
     File.WriteAllText(file, text);
 }
+foreach (var (path, text) in OffroadWriter.All()) File.WriteAllText(Path.Combine(output, path), text);
+foreach (var (path, png) in OffroadTextures.All()) File.WriteAllBytes(Path.Combine(output, "..", path), png);
 Console.WriteLine("level  stage         finale    lane  bay   drive  parts  barriers  coins  dropped");
 foreach (var row in LevelTable.Rows)
 {
