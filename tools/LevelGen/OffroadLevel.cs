@@ -55,11 +55,7 @@ sealed class OffroadLevel
         for (int i = 1; i < Trail.Count; i++) cumulative[i] = cumulative[i - 1] + Distance(Trail[i - 1], Trail[i]);
         riverZ = row.River ? row.Length * rng.Range(0.35, 0.6) : double.NaN;
         ridgeZ = row.Length * rng.Range(0.6, 0.8);
-        double pitS = TrailLength * rng.Range(0.25, 0.45);
-        var (pitX, pitZ, pitYaw) = TrailAt(pitS);
-        double side = pitX > 0 ? -1 : 1; // towards the middle of the map, away from the edge berms
-        var pitPose = new Pose(pitX, pitZ, pitYaw).Offset(0, side * (TrailHalfWidth + 14));
-        pit = (pitPose.X, pitPose.Z, pitYaw);
+        pit = PitBeside(TrailLength * rng.Range(0.25, 0.45));
         profile = Profile(row);
 
         SamplesX = (int)(Width / Cell) + 1;
@@ -88,6 +84,30 @@ sealed class OffroadLevel
         Trees = Scatter(rng, row.Trees, rock: false);
         Coins = CoinsAlongTrail(rng);
         Arrows = GuideArrows();
+    }
+
+    /// <summary>
+    /// A pit with a cliff edge beside the trail, from the given distance along it onwards: the
+    /// first place where the pit keeps clear of every leg of the trail (switchbacks fold back
+    /// on themselves) and of the land's edge.
+    /// </summary>
+    (double X, double Z, double Yaw) PitBeside(double from)
+    {
+        for (double s = from; s < TrailLength - 30; s += 4)
+            foreach (double side in new[] { 1.0, -1.0 })
+            {
+                var (x, z, yaw) = TrailAt(s);
+                var centre = new Pose(x, z, yaw).Offset(0, side * (TrailHalfWidth + 14));
+                if (Math.Abs(centre.X) > Width / 2 - 22 || centre.Z < 20 || centre.Z > Row.Length - 20) continue;
+                bool clear = Trail.All(p =>
+                {
+                    double dx = (p.X - centre.X) * centre.RightX + (p.Z - centre.Z) * centre.RightZ;
+                    double dz = (p.X - centre.X) * centre.ForwardX + (p.Z - centre.Z) * centre.ForwardZ;
+                    return Math.Max(Math.Abs(dx) - 7, Math.Abs(dz) - 11) > TrailHalfWidth + 5;
+                });
+                if (clear) return (centre.X, centre.Z, yaw);
+            }
+        throw new InvalidOperationException($"Level {Row.Number}: no room for the pit beside the trail");
     }
 
     /// <summary>Start, switchback corners, goal; corners rounded so the trail never turns on the spot.</summary>

@@ -101,7 +101,7 @@ static class OffroadWriter
         {
             string next = i + 1 < level.Checkpoints.Count ? "checkpoint" + (i + 2) : "goal";
             var node = Node("Checkpoint" + (i + 1), Position(c.Pose.X, c.Y, c.Pose.Z, c.Pose.Yaw), new JsonArray(
-                Component("BoxCollider", new JsonObject { ["isTrigger"] = true, ["center"] = Vector(0, 2, 0), ["size"] = Vector(2 * OffroadLevel.TrailHalfWidth + 2, 4, 2.5) }),
+                Component("BoxCollider", new JsonObject { ["isTrigger"] = true, ["center"] = Vector(0, 2, 0), ["size"] = Vector(2 * OffroadLevel.TrailHalfWidth + 2, 4, 4) }),
                 Component("Activate", new JsonObject { ["nextCheckPoint"] = Ref(next) })), GateParts(), tag: "coin");
             node["id"] = "checkpoint" + (i + 1);
             if (i > 0) node["active"] = false;

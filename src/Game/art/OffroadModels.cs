@@ -17,7 +17,7 @@ public static class OffroadModels
     public const float WheelRadius = 0.46f;
     public const float WheelWidth = 0.34f;
     public const float WheelBase = 2.5f;
-    public const float Track = 1.72f;
+    public const float Track = 1.9f;
 
     static readonly Material Paint = Material.Colored(Color.FromHex("#E0822A"), name: "Offroad4x4Paint");
     static readonly Material Dark = Material.Colored(Color.FromHex("#23262B"), name: "Offroad4x4Trim");
@@ -44,7 +44,7 @@ public static class OffroadModels
         var b = new ModelBuilder().Part("Body", Paint).Part("Glass", Glass).Part("Trim", Dark).Part("Tyre", Tyre).Part("Hub", Hub)
             .Part("HeadLight", Lamp).Part("TailLight", Tail);
         var m = b.Mesh;
-        const float length = 4.1f, width = 1.9f, sill = 0.62f, belt = 1.28f, roof = 1.95f;
+        const float length = 4.1f, width = 1.78f, sill = 0.62f, belt = 1.28f, roof = 1.95f;
         // Tub and bonnet, high off the ground; flared arches over the tyres.
         m.Box("Body", new Vector3(0, (sill + belt) / 2f, 0), new Vector3(width - 0.1f, belt - sill, length));
         m.Box("Body", new Vector3(0, belt + 0.04f, 1.15f), new Vector3(width - 0.2f, 0.08f, 1.5f));

@@ -17,14 +17,14 @@ public sealed class OffroadLevelTests(GameContent content)
 
     /// <summary>The steepest rise the 4x4 is asked to climb, and the steepest ground it may cross sideways.</summary>
     const float GradeLimit = 0.5f, SideSlopeLimit = 0.6f;
-    /// <summary>Half the 4x4's width and a little: how far its centre keeps from anything it must not touch.</summary>
-    const float Clearance = 1.3f;
+    /// <summary>How far the 4x4's centre keeps from anything it must not touch: half its width and a metre to spare.</summary>
+    const float Clearance = 2f;
     /// <summary>A slow average over rough ground, well under what the 4x4 makes on the trail.</summary>
     const float AverageSpeed = 6f;
     /// <summary>The goal bay holds the car this long before the level counts as won; the clock runs on meanwhile.</summary>
     const float BayHold = 5f;
-    /// <summary>How far the 4x4's centre may stay outside a gate or the bay while its body is in it: under half its length.</summary>
-    const float Reach = 0.9f;
+    /// <summary>The route must bring the 4x4's centre into each gate and the bay, not merely its bumper.</summary>
+    const float Reach = 0f;
 
     static string PathOf(int level) => "OffRoadLevels/Level" + level;
 
@@ -78,8 +78,15 @@ public sealed class OffroadLevelTests(GameContent content)
         Assert.Contains(all, o => o.tag == "coin" && o.GetComponent<Activate>() == null);
     }
 
+    /// <summary>Where the route must bring the car's centre: the middle of each gate in order, then the bay.</summary>
+    public static List<GroundRect> Targets(GameObject template) =>
+        GateChain(template).Select(g => GroundRect.Of(g.GetComponent<BoxCollider>()!).Narrowed(g.CompareTag("ParkPoint") ? 0f : GateInset)).ToList();
+
+    /// <summary>How far in from a gate's posts the route must pass, so it goes through the gate and not round its edge.</summary>
+    const float GateInset = 3f;
+
     /// <summary>The gates in the order the chain switches them on, ending at the goal bay.</summary>
-    static List<GameObject> GateChain(GameObject template)
+    public static List<GameObject> GateChain(GameObject template)
     {
         var links = template.GetComponentsInChildren<Activate>(true);
         var chain = new List<GameObject>();
@@ -113,7 +120,7 @@ public sealed class OffroadLevelTests(GameContent content)
         var limits = scene.SelectMany(o => o.GetComponentsInChildren<TimeController_Offroad>(true)).Single().timeToCompleteLevels;
         var planner = new TerrainPlanner(template, GradeLimit, SideSlopeLimit, Clearance);
 
-        var targets = GateChain(template).Select(g => GroundRect.Of(g.GetComponent<BoxCollider>()!)).ToList();
+        var targets = Targets(template);
         var route = planner.Plan(start, targets, Reach);
 
         Assert.True(route != null, $"no drivable route through the gates of level {level}");
@@ -135,7 +142,7 @@ public sealed class OffroadLevelTests(GameContent content)
         box.size = new Vector3(400f, box.size.Y, box.size.Z);
 
         var planner = new TerrainPlanner(template, GradeLimit, SideSlopeLimit, Clearance);
-        var route = planner.Plan(Vector3.Zero, GateChain(template).Select(g => GroundRect.Of(g.GetComponent<BoxCollider>()!)).ToList(), Reach);
+        var route = planner.Plan(Vector3.Zero, Targets(template), Reach);
 
         Assert.Null(route);
     }

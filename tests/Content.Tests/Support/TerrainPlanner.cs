@@ -16,6 +16,9 @@ public readonly record struct GroundRect(Vector2 Centre, Vector2 Half, float Yaw
     }
 
     /// <summary>The ground box of a box collider on its object, in the level's frame (the level stands at the origin).</summary>
+    /// <summary>The same box narrowed across by <paramref name="inset"/> on each side: the middle of a gate.</summary>
+    public GroundRect Narrowed(float inset) => this with { Half = new Vector2(MathF.Max(0.5f, Half.X - inset), Half.Y) };
+
     public static GroundRect Of(BoxCollider box)
     {
         var t = box.transform;
