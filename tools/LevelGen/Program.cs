@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillet.LevelGen;
 
-// Writes the parking and transport level templates, the parts they embed and the transport vehicles.
+// Writes the parking, transport and off-road level templates, the parts they embed, the transport vehicles and the off-road textures.
 // Usage: dotnet run --project tools/LevelGen [-- TEMPLATES_DIR]   (default: content/templates of this repository)
 string output = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "content", "templates");
 foreach (var (path, text) in TemplateWriter.All().Concat(TransportWriter.All()))
@@ -10,6 +10,8 @@ foreach (var (path, text) in TemplateWriter.All().Concat(TransportWriter.All()))
     Directory.CreateDirectory(Path.GetDirectoryName(file)!);
     File.WriteAllText(file, text);
 }
+foreach (var (path, text) in OffroadWriter.All()) File.WriteAllText(Path.Combine(output, path), text);
+foreach (var (path, png) in OffroadTextures.All()) File.WriteAllBytes(Path.Combine(output, "..", path), png);
 Console.WriteLine("level  stage         finale    lane  bay   drive  parts  barriers  coins  dropped");
 foreach (var row in LevelTable.Rows)
 {

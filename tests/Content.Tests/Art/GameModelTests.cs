@@ -12,7 +12,7 @@ public sealed class GameModelTests
 
     public static TheoryData<string> AllModels => new(models.Names.Order());
 
-    public static TheoryData<string> Cars => new(models.Names.Where(n => n.StartsWith("Vehicles/") && n != "Vehicles/Wheel" && n != "Vehicles/WheelLarge").Order());
+    public static TheoryData<string> Cars => new(models.Names.Where(n => n.StartsWith("Vehicles/") && !n.Split('/')[^1].StartsWith("Wheel", StringComparison.Ordinal)).Order());
 
     [Theory, MemberData(nameof(AllModels))]
     public void Every_model_is_a_valid_mesh_with_a_material_per_part(string name)
