@@ -14,5 +14,6 @@ static class GameAssemblies
         ComponentRegistry.Add(typeof(Quillet.Engine.Runtime).Assembly);
         ComponentRegistry.Add(typeof(Quillet.Vehicles.CarController).Assembly);
         ComponentRegistry.Add(typeof(Quillet.Game.Constantss).Assembly);
+        Quillet.Game.ShowroomModels.Register();
     }
 }

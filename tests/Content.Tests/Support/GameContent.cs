@@ -17,6 +17,7 @@ public sealed class GameContent
         ComponentRegistry.Add(typeof(Runtime).Assembly);
         ComponentRegistry.Add(typeof(Vehicles.CarController).Assembly);
         ComponentRegistry.Add(typeof(Game.UiManagerParking).Assembly);
+        Game.ShowroomModels.Register();
         Source = new ContentSource(Directory);
     }
 
