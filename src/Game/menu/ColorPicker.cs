@@ -58,10 +58,10 @@ public sealed class ColorPicker : Behaviour
         if (!showPicker) return;
         if (!GUI.RepeatButton(new Rect(positionLeft, positionTop, textureWidth, textureHeight), displayPicker)) return;
         clickDown = true;
-        // The pointer with the origin at the bottom left; the row comes out negative and the
-        // texture's repeat wrapping brings it onto the row under the pointer.
+        // The pointer from the bottom left, taken at the centre of the pixel it is on; the row
+        // comes out negative and the texture's repeat wrapping brings it onto the row under the pointer.
         var pointer = Input.mousePosition;
-        float px = pointer.X, py = screenHeight - pointer.Y;
+        float px = pointer.X, py = screenHeight - pointer.Y - 0.5f;
         int column = (int)px - positionLeft;
         int row = ((int)py - screenHeight) + positionTop;
         setColor = Sample(displayPicker, column, row);
