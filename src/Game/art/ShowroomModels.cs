@@ -67,7 +67,7 @@ public static class ShowroomModels
     static readonly Material TailGlow = Make("ShowroomTailGlow", "#FF2418", Shaders.Unlit);
     static readonly Material Halo = Glowing("ShowroomHalo", new Color(1f, 0.95f, 0.78f, 0.9f));
     static readonly Material TailHalo = Glowing("ShowroomTailHalo", new Color(1f, 0.15f, 0.1f, 0.75f));
-    static readonly Material Beam = Make("ShowroomBeam", "#FFE9B812", Shaders.UnlitTransparent);
+    static readonly Material Beam = Make("ShowroomBeam", "#FFE9B80E", Shaders.UnlitTransparent);
     static readonly Material Pool = Glowing("ShowroomLightPool", new Color(1f, 0.93f, 0.72f, 0.42f));
 
     static int registered;
@@ -253,7 +253,7 @@ public static class ShowroomModels
         {
             m.Box("HeadGlow", V(x, y, z + 0.01f), V(0.36f, 0.14f, 0.09f));
             m.Plane("Halo", V(x, y, z + 0.07f), new(0.95f, 0.6f), rotation: FacingFront);
-            m.Cone("Beam", V(x, y - 0.12f, z + 1.6f), 0.12f, 0.75f, 3.1f, 14, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f + 0.08f));
+            m.Cone("Beam", V(x, y - 0.06f, z + 1.35f), 0.1f, 0.5f, 2.6f, 14, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f + 0.08f));
         }
         foreach (var (x, z) in LampSpots(s, -1f))
         {
