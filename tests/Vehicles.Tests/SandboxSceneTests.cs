@@ -13,6 +13,7 @@ public class SandboxSceneTests
     public SandboxSceneTests()
     {
         ComponentRegistry.Add(typeof(CarController).Assembly);
+        ComponentRegistry.Add(typeof(Game.GarageAnim).Assembly);
         string contentRoot = ContentPaths.Locate();
         RenderAssets.Register(contentRoot);
         roots = new ContentSource(contentRoot).BuildScene("DrivingSandbox");
