@@ -210,6 +210,11 @@ public static class ShowroomModels
         m.Taper("Glass", V(0, s.BeltLine + cabinHeight / 2f, s.CabinZ), new(s.Width - 0.1f, s.CabinBottom), new(s.Width - 0.2f, s.CabinTop), cabinHeight, s.CabinShift);
         m.Box("Body", V(0, s.Roof + 0.06f, s.CabinZ + s.CabinShift), V(s.Width - 0.12f, 0.12f, s.CabinTop + 0.1f));
         m.Box("Body", V(0, s.BeltLine + cabinHeight / 2f, cabBack + 0.1f), V(s.Width - 0.1f, cabinHeight, 0.2f));
+        // Corner pillars and a band under the roof, so the glass reads as a cab's windows.
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float z in new[] { s.CabinZ + s.CabinBottom / 2f - 0.12f, cabBack + 0.2f })
+                m.Box("Body", V(side * (s.Width / 2f - 0.1f), s.BeltLine + cabinHeight / 2f, z), V(0.14f, cabinHeight, 0.14f));
+        m.Box("Body", V(0, s.Roof - 0.12f, s.CabinZ + s.CabinShift), V(s.Width - 0.08f, 0.24f, s.CabinTop + 0.16f));
         // Chassis and bed.
         float bedY = s.Clearance + 0.55f, bedFront = cabBack - 0.15f, bedBack = -front + 0.05f;
         m.Box("Trim", V(0, s.Clearance + 0.2f, (bedFront + bedBack) / 2f), V(s.Width - 0.7f, 0.35f, bedFront - bedBack));
