@@ -47,6 +47,7 @@ public static class Launcher
         var device = new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; closeWindow?.Invoke(); });
         var runtime = new Runtime(content, prefs, log, device, web) { DeterministicLoads = options.FixedDt != null };
         if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
+        Quillet.Game.MenuLinks.Use(runtime, settings.Services.MoreGamesUrl, settings.Services.RateUsUrl, settings.Services.PrivacyUrl);
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)

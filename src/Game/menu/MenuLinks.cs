@@ -15,6 +15,15 @@ public sealed class MenuLinks
 
     public static MenuLinks Of(Runtime runtime) => runtime.GetSystem(_ => new MenuLinks());
 
+    /// <summary>Sets the addresses from the game's settings; the game does this once at start-up.</summary>
+    public static void Use(Runtime runtime, string moreGames, string rateUs, string privacy)
+    {
+        var links = Of(runtime);
+        links.MoreGames = moreGames;
+        links.RateUs = rateUs;
+        links.Privacy = privacy;
+    }
+
     /// <summary>Opens the address in the browser when it is set and the device reports a network.</summary>
     public static void Open(string address)
     {
