@@ -50,6 +50,7 @@ public static class Launcher
         if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
         AdComposition.Install(runtime, settings, Path.GetDirectoryName(prefs.FilePath)!, log);
         using var analytics = AnalyticsSetup.Start(runtime, settings, options, log);
+        Quillet.Game.MenuLinks.Use(runtime, settings.Services.MoreGamesUrl, settings.Services.RateUsUrl, settings.Services.PrivacyUrl);
 
         string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, content, log) : options.Scene ?? content.BuildList.FirstOrDefault();
         if (scene == null)

@@ -39,6 +39,10 @@ public sealed class Settings
     {
         public string AnalyticsCollectorUrl { get; set; } = "";
         public string ConnectivityProbeUrl { get; set; } = "";
+        /// <summary>The menu's link buttons: the maker's other games, the game's rating page, the privacy policy.</summary>
+        public string MoreGamesUrl { get; set; } = "";
+        public string RateUsUrl { get; set; } = "";
+        public string PrivacyUrl { get; set; } = "";
     }
 
     static readonly string[] KeyActions = [nameof(KeyBindings.Left), nameof(KeyBindings.Right), nameof(KeyBindings.Forward), nameof(KeyBindings.Back), nameof(KeyBindings.Handbrake)];
@@ -181,6 +185,9 @@ public sealed class Settings
         }
         Services.AnalyticsCollectorUrl = Address("Services.AnalyticsCollectorUrl", Services.AnalyticsCollectorUrl);
         Services.ConnectivityProbeUrl = Address("Services.ConnectivityProbeUrl", Services.ConnectivityProbeUrl);
+        Services.MoreGamesUrl = Address("Services.MoreGamesUrl", Services.MoreGamesUrl);
+        Services.RateUsUrl = Address("Services.RateUsUrl", Services.RateUsUrl);
+        Services.PrivacyUrl = Address("Services.PrivacyUrl", Services.PrivacyUrl);
 
         string Address(string key, string url)
         {

@@ -8,7 +8,7 @@ namespace Quillet.App.Tests;
 
 /// <summary>
 /// The real start in its window, worked with real pointer events on the X display (xdotool):
-/// tick the consent box, OK, the splash, Play, a mode, a level, and the level's scene loads.
+/// tick the consent box, OK, the splash, the showroom's Play, Play, a mode, a level, and the level's scene loads.
 /// Where to click comes from laying the scenes out headless at the window's size.
 /// </summary>
 [Collection("App")]
@@ -38,6 +38,9 @@ public sealed class MenuWindowTests
             Click(window, points["Ui/ConsentUnticked/TickRow"]);
             Thread.Sleep(400);
             Click(window, points["Ui/ConsentTicked/OkButton"]);
+            WaitForLog(log, "Scene 'MainMenuQuillet' loaded", 15);
+            Thread.Sleep(500);
+            Click(window, points["ShowroomUI/Play"]);
             WaitForLog(log, "Scene 'SelectionQuillet' loaded", 15);
             Thread.Sleep(500);
             Click(window, points["Ui/MainPanel/PlayButton"]);
@@ -78,6 +81,7 @@ public sealed class MenuWindowTests
             }
         }
         Measure("StartUp", ["Ui/ConsentUnticked", "Ui/ConsentTicked"], ["Ui/ConsentUnticked/TickRow", "Ui/ConsentTicked/OkButton"]);
+        Measure("MainMenuQuillet", [], ["ShowroomUI/Play"]);
         Measure("SelectionQuillet", ["Ui/ModesPanel", "Ui/Grid3"], ["Ui/MainPanel/PlayButton", "Ui/ModesPanel/ModeRow/Mode3", "Ui/Grid3/Levels/Level1"]);
         return points;
     }

@@ -14,8 +14,8 @@ namespace Quillet.Vehicles.Tests;
 [Collection(VehicleCameraCollection.Name)]
 public class GoldenReplayTests
 {
-    // Written down from a run of this build; a deliberate change of handling or physics updates it.
-    const string Golden = "92395024D7561B6D";
+    // Written down from a run of this build; a deliberate change of handling, physics or the sandbox updates it.
+    const string Golden = "0B25AF1E2ACF2008";
 
     /// <summary>Seconds, vertical, horizontal, handbrake: launch, a right sweep, a hard stop, a handbrake turn.</summary>
     static readonly (float Seconds, float Gas, float Steer, bool Handbrake)[] Script =

@@ -22,6 +22,8 @@ public class SandboxSceneTests
     {
         var catalog = new ContentCatalog();
         catalog.Components.Add(typeof(CarController).Assembly);
+        // The sandbox's garage door is the game's.
+        catalog.Components.Add(typeof(Game.GarageAnim).Assembly);
         VehicleArt.Register(catalog);
         foreach (var prop in new[] { "Props/Cone", "Props/ParkingBay", "Props/Ramp" })
             catalog.Models.Register(prop, () => catalog.Models.Get("Primitives/Box"));

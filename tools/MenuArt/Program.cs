@@ -4,7 +4,8 @@ namespace Quillet.MenuArt;
 
 /// <summary>
 /// Draws the start-up and menu pictures: the two consent screens (shipped in content/data,
-/// read at run time), the splash title and the level-button looks. The same run always
+/// read at run time), the splash title, the level-button looks, the
+/// promotion icons and the hint's hand. The same run always
 /// writes the same files. Run from the repository: dotnet run --project tools/MenuArt
 /// </summary>
 static class Program
@@ -29,6 +30,9 @@ static class Program
         Write(Path.Combine(ui, "Panel.png"), art.Panel());
         Write(Path.Combine(ui, "Coin.png"), art.Coin());
         Write(Path.Combine(ui, "MenuBackground.png"), art.MenuBackground());
+        foreach (var (name, draw) in Icons.All)
+            Write(Path.Combine(content, "textures", "promo", name + ".png"), Picture.Draw(256, 256, draw));
+        Write(Path.Combine(ui, "Hand.png"), Picture.Draw(128, 128, Icons.Hand));
         return 0;
     }
 

@@ -14,6 +14,7 @@ public static class GameArt
         catalog.Textures.Register("Dirt", () => ProceduralTextures.Noise(128, new Color(0.55f, 0.42f, 0.28f), 0.09f, 31));
         PropModels.Register(catalog.Models.Register);
         OffroadModels.Register(catalog.Models.Register);
+        ShowroomModels.Register(catalog.Models.Register);
         ParticleLooks.Register(catalog.Particles);
     }
 }

@@ -16,11 +16,12 @@ public sealed class MenuContentTests(GameContent content)
     }
 
     [Fact]
-    public void The_build_starts_with_the_start_up_scene_and_the_selection_scene_and_holds_the_gameplay_scenes()
+    public void The_build_starts_with_the_start_up_scene_the_showroom_and_the_selection_scene_and_holds_the_gameplay_scenes()
     {
         var build = content.Source.BuildList;
         Assert.Equal("StartUp", build[0]);
-        Assert.Equal(SceneNames.Selection, build[1]);
+        Assert.Equal(SceneNames.Showroom, build[1]);
+        Assert.Equal(SceneNames.Selection, build[2]);
         Assert.Contains(GameModes.CarParking.Scene, build);
         Assert.Contains(GameModes.BikeParking.Scene, build);
     }

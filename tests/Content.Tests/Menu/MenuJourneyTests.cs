@@ -38,9 +38,9 @@ public sealed class MenuJourneyTests(GameContent content)
         Assert.True(splash.activeSelf);
         Assert.False(tick.activeSelf || untick.activeSelf);
 
-        float wait = run.RunUntil(() => run.Scene == "SelectionQuillet", 9f, "the selection scene");
+        float wait = run.RunUntil(() => run.Scene == SceneNames.Showroom, 9f, "the showroom");
         Assert.InRange(wait, 7.9f, 8.1f);
-        Assert.Equal("SelectionQuillet", run.Runtime.Content.BuildList[1]);
+        Assert.Equal(SceneNames.Showroom, run.Runtime.Content.BuildList[1]);
         Assert.Empty(run.Log.Errors);
     }
 
@@ -57,7 +57,7 @@ public sealed class MenuJourneyTests(GameContent content)
         Assert.False(run.Find("Ui/ConsentUnticked").activeSelf);
         Assert.False(run.Find("Ui/ConsentTicked").activeSelf);
 
-        float wait = run.RunUntil(() => run.Scene == "SelectionQuillet", 8f, "the selection scene");
+        float wait = run.RunUntil(() => run.Scene == SceneNames.Showroom, 8f, "the showroom");
         Assert.InRange(wait, 6.9f, 7.1f);
     }
 
@@ -77,7 +77,7 @@ public sealed class MenuJourneyTests(GameContent content)
             run.Click("Ui/ConsentBuiltIn/AgreeButton");
             Assert.Equal(1, run.Store.GetInt(ProgressKeys.ConsentAd));
             Assert.False(builtIn.activeSelf);
-            run.RunUntil(() => run.Scene == "SelectionQuillet", 8.1f, "the selection scene");
+            run.RunUntil(() => run.Scene == SceneNames.Showroom, 8.1f, "the showroom");
         }
         finally { empty.Delete(recursive: true); }
     }

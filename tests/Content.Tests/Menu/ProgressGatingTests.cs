@@ -172,13 +172,24 @@ public sealed class ProgressGatingTests(GameContent content)
     }
 
     [Fact]
-    public void The_showroom_button_stays_in_the_selection_scene_while_the_showroom_is_not_built()
+    public void The_showroom_button_leads_to_the_showroom()
     {
         var run = SelectionWith(content);
         run.Key(KeyCode.Escape);
         run.Click("Ui/MainPanel/ShowroomButton");
         run.Run(0.1f);
-        Assert.Equal("SelectionQuillet", run.Scene);
-        Assert.Contains(run.Log.Infos, l => l.Contains("MainMenuQuillet", StringComparison.Ordinal));
+        Assert.Equal(SceneNames.Showroom, run.Scene);
+    }
+
+    [Fact]
+    public void The_showroom_button_stays_in_the_selection_scene_while_the_showroom_is_not_built()
+    {
+        var run = new MenuRun(content, source: new SceneLeftOut(content.Source, SceneNames.Showroom));
+        run.Load(SceneNames.Selection);
+        run.Frame();
+        run.Click("Ui/MainPanel/ShowroomButton");
+        run.Run(0.1f);
+        Assert.Equal(SceneNames.Selection, run.Scene);
+        Assert.Contains(run.Log.Infos, l => l.Contains(SceneNames.Showroom, StringComparison.Ordinal));
     }
 }
