@@ -94,6 +94,8 @@ public sealed partial class Settings
     static readonly JsonSerializerOptions json = new()
     {
         WriteIndented = true,
+        // An unset optional value is left out, so reading the file back finds no null to complain about.
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
