@@ -18,6 +18,7 @@ public sealed class SettingsScreenTests(GameContent content)
         var saves = new List<string>();
         SettingsChanges.Of(run.Runtime).Listener = () => saves.Add("saved");
         run.Click("Ui/MainPanel/SettingsButton");
+        run.Frame();
         var screen = Screen(run) ?? throw new Xunit.Sdk.XunitException("the settings screen did not open");
         return (run, screen, saves);
     }
@@ -127,10 +128,10 @@ public sealed class SettingsScreenTests(GameContent content)
         focus.Process(run.Runtime, ui);
         run.Input.EndFrame();
 
-        Assert.NotNull(first);
+        Assert.Null(first);
         Assert.NotNull(focus.Focused);
-        Assert.NotSame(first, focus.Focused);
-        Assert.NotNull(screen);
+        // The focus is on the settings screen, which covers the menu.
+        Assert.Same(screen.gameObject, focus.Focused!.transform.root.gameObject);
     }
 
     [Fact]
