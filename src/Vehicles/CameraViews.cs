@@ -34,7 +34,7 @@ public sealed class CameraViewChoice
     {
         CameraView.HighChase => chase with { Distance = chase.Distance * 1.25f, Height = chase.Height * 2.2f },
         // Nearly straight down: a little behind, so the picture still turns with the vehicle.
-        CameraView.TopDown => chase with { Distance = 2.5f, Height = 18f },
+        CameraView.TopDown => chase with { Distance = 4f, Height = 28f },
         _ => chase,
     };
 }

@@ -43,7 +43,7 @@ public class CameraTests
     // view, least and most height above the car, least and most level distance
     [InlineData(CameraView.Chase, 1.5f, 4f, 4f, 10f)]
     [InlineData(CameraView.HighChase, 4f, 7f, 4f, 12f)]
-    [InlineData(CameraView.TopDown, 15f, 20f, 0f, 4f)]
+    [InlineData(CameraView.TopDown, 25f, 30f, 0f, 6f)]
     public void Each_view_puts_the_follow_camera_where_it_says_looking_at_the_car(CameraView view, float minHeight, float maxHeight, float minLevel, float maxLevel)
     {
         world.Ground();
