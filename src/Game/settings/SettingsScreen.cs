@@ -44,7 +44,7 @@ public sealed class SettingsScreen : Behaviour
     /// <summary>The action waiting for a key (or a button, <see cref="listeningPad"/>), or null.</summary>
     public string? Listening { get; private set; }
     bool listeningPad;
-    int listenFrame;
+    int listenFrame, listenEndFrame = -1;
     bool closeAsked;
 
     /// <summary>True while a settings screen is open in the runtime (menus leave their Back alone then).</summary>
@@ -129,7 +129,8 @@ public sealed class SettingsScreen : Behaviour
     protected override void LateUpdate()
     {
         var runtime = Runtime.Current;
-        if (Listening == null && !closeAsked && InputBindings.Of(runtime).Pressed(runtime.Input, "MenuBack"))
+        // The key that ended a wait (Escape, or a back button just bound) does not close the screen too.
+        if (Listening == null && !closeAsked && Time.frameCount != listenEndFrame && InputBindings.Of(runtime).Pressed(runtime.Input, "MenuBack"))
         {
             if (confirm.activeSelf) confirm.SetActive(false);
             else closeAsked = true;
@@ -139,6 +140,7 @@ public sealed class SettingsScreen : Behaviour
 
     void StopListening()
     {
+        if (Listening != null) listenEndFrame = Time.frameCount;
         Listening = null;
         canvas.navigation = true;
     }

@@ -104,6 +104,18 @@ public sealed class SettingsScreenTests(GameContent content)
         run.Frame();
         Assert.Equal([GamepadButton.RightShoulder, GamepadButton.South], bindings.ButtonsOf("Handbrake"));
 
+        // Escape stops waiting and leaves the screen open; binding the back button does too.
+        Click(run, screen, $"{Rows}/Reset the vehicle/R");
+        run.Key(KeyCode.Escape);
+        Assert.Null(screen.Listening);
+        Assert.Equal([KeyCode.R], bindings.KeysOf("Reset"));
+        Click(run, screen, $"{Rows}/Reset the vehicle/North");
+        run.Input.PressGamepad(GamepadButton.East);
+        run.Frame();
+        run.Frame();
+        Assert.Equal([GamepadButton.East, GamepadButton.North], bindings.ButtonsOf("Reset"));
+        Assert.Same(screen, Screen(run));
+
         Click(run, screen, $"{Rows}/Every key and button/RESET TO DEFAULTS");
         Assert.Equal([KeyCode.W, KeyCode.UpArrow], bindings.KeysOf("Forward"));
         Assert.Equal([GamepadButton.South], bindings.ButtonsOf("Handbrake"));
