@@ -116,7 +116,18 @@ public sealed class InputBindings
 
     /// <summary>"W, Up" for the action's keys, as a player reads them.</summary>
     public string KeyNames(string action) => string.Join(", ", keys[action].Select(Name));
-    public string ButtonNames(string action) => buttons[action].Count == 0 ? "-" : string.Join(", ", buttons[action]);
+    public string ButtonNames(string action) => buttons[action].Count == 0 ? "-" : string.Join(", ", buttons[action].Select(Name));
+
+    public static string Name(GamepadButton button) => button switch
+    {
+        GamepadButton.DpadUp => "D-pad up",
+        GamepadButton.DpadDown => "D-pad down",
+        GamepadButton.DpadLeft => "D-pad left",
+        GamepadButton.DpadRight => "D-pad right",
+        GamepadButton.LeftShoulder => "Left bumper",
+        GamepadButton.RightShoulder => "Right bumper",
+        _ => button.ToString(),
+    };
 
     public static string Name(KeyCode key) => key switch
     {
