@@ -30,6 +30,8 @@ public sealed class SettingsScreen : Behaviour
     public List<Image> tabs = new();
     /// <summary>The "are you sure" dialog of the progress reset.</summary>
     public GameObject confirm = null!;
+    /// <summary>The dialog's "keep" button: the keyboard focus lands there, not on the reset.</summary>
+    public Button keepButton = null!;
     public Sprite? buttonSprite;
     /// <summary>The start-up scene's consent controller, kept here switched off for its withdraw operation.</summary>
     public AdsConsentFirstController consent = null!;
@@ -74,7 +76,11 @@ public sealed class SettingsScreen : Behaviour
     public void Close() => closeAsked = true;
 
     /// <summary>The reset's dialog: yes clears every key of the progress store and goes back to the menu.</summary>
-    public void AskResetProgress() => confirm.SetActive(true);
+    public void AskResetProgress()
+    {
+        confirm.SetActive(true);
+        UiFocus.Of(Runtime.Current).Prefer(keepButton);
+    }
 
     public void ConfirmResetProgress()
     {

@@ -167,6 +167,12 @@ public sealed class SettingsScreenTests(GameContent content)
         Click(run, screen, "Window/TabPrivacy");
 
         Click(run, screen, $"{Rows}/Progress/RESET PROGRESS");
+        // With the keyboard, Enter on the question keeps the progress.
+        run.Frame(move: UiMove.Down);
+        run.Frame(submit: true);
+        Assert.False(Part(screen, "ConfirmReset").activeSelf);
+        Assert.Equal(1200, run.Store.GetInt("Coins"));
+        Click(run, screen, $"{Rows}/Progress/RESET PROGRESS");
         Click(run, screen, "ConfirmReset/No");
         Assert.Equal(1200, run.Store.GetInt("Coins"));
 
