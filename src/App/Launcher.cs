@@ -39,7 +39,8 @@ public static class Launcher
 
         using var folderLock = DataFolderLock.TryTake(options.DataDir ?? PrefsLocation.DefaultDataDirectory(), log);
         if (folderLock == null) return ProgressNotice.AlreadyRunning(options, content, log);
-        var settings = Settings.Load(options.SettingsFile ?? Settings.DefaultPath(), log);
+        string settingsPath = options.SettingsFile ?? Settings.DefaultPath();
+        var settings = Settings.Load(settingsPath, log);
         using var prefs = SqlitePrefsStore.OpenDefault(log, options.DataDir);
         using var web = new HttpWeb();
         // The game's quit ends the frame loop once there is one (a quit while the first scene loads counts too).
@@ -47,6 +48,7 @@ public static class Launcher
         Action? stop = null;
         var device = new SystemMemoryDevice(new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; stop?.Invoke(); }), settings.SystemMemoryMb);
         using var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
+        settings.Attach(runtime, settingsPath, log);
         if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
         AdComposition.Install(runtime, settings, Path.GetDirectoryName(prefs.FilePath)!, log);
         using var analytics = AnalyticsSetup.Start(runtime, settings, options, log);
@@ -81,9 +83,8 @@ public static class Launcher
         if (options.Trace != null) log.Error("--trace records headless runs only; ignored in a window");
         var host = new DesktopHost(settings.Display.Width, settings.Display.Height, settings.Display.Vsync, settings.Display.Fullscreen)
         {
-            Bindings = settings.Bindings(),
+            Bindings = new KeyBindings { Actions = InputBindings.Of(runtime) },
         };
-        AudioListener.volume = settings.Audio.Volume;
         stop = host.RequestClose;
         if (quit) host.RequestClose();
         host.Run(runtime, options.Frames, options.FixedDt, options.Screenshot);

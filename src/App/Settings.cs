@@ -3,16 +3,21 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Quillet.Engine;
 using Quillet.Engine.Desktop;
+using Quillet.Vehicles;
 
 namespace Quillet.App;
 
 /// <summary>The player's settings, kept as JSON in the user's config directory.</summary>
-public sealed class Settings
+public sealed partial class Settings
 {
     public AudioSettings Audio { get; set; } = new();
     public DisplaySettings Display { get; set; } = new();
-    /// <summary>Driving action to key names, e.g. "Handbrake": ["Space"]; actions left out keep their default keys.</summary>
+    public CameraSettings Camera { get; set; } = new();
+    public ControlSettings Controls { get; set; } = new();
+    /// <summary>Driving or menu action to key names, e.g. "Handbrake": ["Space"]; actions left out keep their default keys.</summary>
     public Dictionary<string, List<string>> Keys { get; set; } = new();
+    /// <summary>Driving or menu action to gamepad button names, e.g. "Handbrake": ["South"]; actions left out keep their defaults.</summary>
+    public Dictionary<string, List<string>> Buttons { get; set; } = new();
     public ServiceSettings Services { get; set; } = new();
     /// <summary>How the house-ad network behaves (latency, fill, failures, reward order, frequency cap).</summary>
     public Quillet.Sdk.Ads.HouseAdSettings Ads { get; set; } = new();
@@ -23,7 +28,22 @@ public sealed class Settings
 
     public sealed class AudioSettings
     {
+        /// <summary>The master volume.</summary>
         public float Volume { get; set; } = 0.8f;
+        public float Music { get; set; } = 1f;
+        public float Effects { get; set; } = 1f;
+    }
+
+    public sealed class CameraSettings
+    {
+        /// <summary>Chase, HighChase or TopDown.</summary>
+        public string View { get; set; } = nameof(CameraView.Chase);
+    }
+
+    public sealed class ControlSettings
+    {
+        /// <summary>How fast the keys swing the steering, times the normal rate (0.25..2).</summary>
+        public float SteeringSensitivity { get; set; } = 1f;
     }
 
     public sealed class DisplaySettings
@@ -45,21 +65,27 @@ public sealed class Settings
         public string PrivacyUrl { get; set; } = "";
     }
 
-    static readonly string[] KeyActions = [nameof(KeyBindings.Left), nameof(KeyBindings.Right), nameof(KeyBindings.Forward), nameof(KeyBindings.Back), nameof(KeyBindings.Handbrake)];
+    static readonly string[] KeyActions = InputBindings.Actions.Select(a => a.Name).ToArray();
 
     /// <summary>The key bindings of the window: defaults, with the actions this file sets replaced.</summary>
     public KeyBindings Bindings()
     {
         var bindings = new KeyBindings();
-        List<KeyCode> Parse(string action, List<KeyCode> fallback) =>
-            Keys.TryGetValue(action, out var names) ? names.Select(n => KeyByName(n)!.Value).ToList() : fallback;
-        bindings.Left = Parse(nameof(KeyBindings.Left), bindings.Left);
-        bindings.Right = Parse(nameof(KeyBindings.Right), bindings.Right);
-        bindings.Forward = Parse(nameof(KeyBindings.Forward), bindings.Forward);
-        bindings.Back = Parse(nameof(KeyBindings.Back), bindings.Back);
-        bindings.Handbrake = Parse(nameof(KeyBindings.Handbrake), bindings.Handbrake);
+        ApplyBindings(bindings.Actions);
         return bindings;
     }
+
+    /// <summary>Puts this file's keys, buttons and steering sensitivity into <paramref name="bindings"/>; actions it leaves out get their defaults.</summary>
+    public void ApplyBindings(InputBindings bindings)
+    {
+        bindings.ResetToDefaults();
+        foreach (var (action, names) in Keys) bindings.SetKeys(action, names.Select(n => KeyByName(n)!.Value));
+        foreach (var (action, names) in Buttons) bindings.SetButtons(action, names.Select(n => ButtonByName(n)!.Value));
+        bindings.SteeringSensitivity = Controls.SteeringSensitivity;
+    }
+
+    static GamepadButton? ButtonByName(string name) =>
+        Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var button) && Enum.IsDefined(button) && !int.TryParse(name, out _) ? button : null;
 
     /// <summary>How a key list is written, for error lines.</summary>
     const string KeyListForm = "a list of key names, e.g. \"Handbrake\": [\"Space\"]";
@@ -72,6 +98,8 @@ public sealed class Settings
     static readonly JsonSerializerOptions json = new()
     {
         WriteIndented = true,
+        // An unset optional value is left out, so reading the file back finds no null to complain about.
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -95,15 +123,7 @@ public sealed class Settings
         if (!File.Exists(path))
         {
             var fresh = new Settings();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, JsonSerializer.Serialize(fresh, json));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Settings: could not write defaults to {path}: {e.Message}");
-            }
+            fresh.Save(path, log);
             return fresh;
         }
         Settings settings;
@@ -154,16 +174,64 @@ public sealed class Settings
         }
     }
 
+    /// <summary>
+    /// Writes the whole file atomically: into a temporary file beside it, flushed to the disk,
+    /// then renamed over the old one, so a crash or a kill leaves either the old file or the
+    /// new one, never a part of either. A failure is logged; the game goes on with the values.
+    /// </summary>
+    public bool Save(string path, ILog log)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, this, json);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings: could not save {path}: {e.Message}; the change holds for this run");
+            try { File.Delete(temp); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
     void Validate(string path, ILog log)
     {
         Audio.Volume = Clamp("Audio.Volume", Audio.Volume, 0f, 1f);
+        Audio.Music = Clamp("Audio.Music", Audio.Music, 0f, 1f);
+        Audio.Effects = Clamp("Audio.Effects", Audio.Effects, 0f, 1f);
+        Controls.SteeringSensitivity = Clamp("Controls.SteeringSensitivity", Controls.SteeringSensitivity, InputBindings.MinSensitivity, InputBindings.MaxSensitivity);
+        if (!Enum.TryParse<CameraView>(Camera.View, ignoreCase: false, out var view) || !Enum.IsDefined(view) || int.TryParse(Camera.View, out _))
+        {
+            log.Error($"Settings: {path}: Camera.View '{Camera.View}' is not a view ({string.Join(", ", Enum.GetNames<CameraView>())}); using Chase");
+            Camera.View = nameof(CameraView.Chase);
+        }
+        foreach (var (action, buttons) in Buttons.ToArray())
+        {
+            if (!KeyActions.Contains(action))
+            {
+                log.Error($"Settings: {path}: Buttons.{action} is not an action ({string.Join(", ", KeyActions)})");
+                Buttons.Remove(action);
+            }
+            else if (buttons.FirstOrDefault(b => ButtonByName(b) == null) is string bad)
+            {
+                log.Error($"Settings: {path}: Buttons.{action} names no gamepad button ('{bad}'): give a list of {string.Join(", ", Enum.GetNames<GamepadButton>())}; its default buttons are used");
+                Buttons.Remove(action);
+            }
+        }
         Display.Width = (int)Clamp("Display.Width", Display.Width, 640, 7680);
         Display.Height = (int)Clamp("Display.Height", Display.Height, 360, 4320);
         foreach (var (action, keys) in Keys.ToArray())
         {
             if (!KeyActions.Contains(action))
             {
-                log.Error($"Settings: {path}: Keys.{action} is not a driving action ({string.Join(", ", KeyActions)})");
+                log.Error($"Settings: {path}: Keys.{action} is not an action ({string.Join(", ", KeyActions)})");
                 Keys.Remove(action);
             }
             else if (keys.Count == 0)

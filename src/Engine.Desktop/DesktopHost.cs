@@ -15,7 +15,9 @@ namespace Quillet.Engine.Desktop;
 /// (with the real frame time or a fixed one), the world is drawn camera by camera, then the UI,
 /// then <see cref="Runtime.GuiPass"/> (which draws through the UI painter), then audio follows
 /// the sources. While the window is minimised nothing is drawn and the game waits.
-/// F11 and Alt+Enter switch full screen; F12 saves a screenshot into the pictures folder. While
+/// The window follows the runtime's <see cref="DisplayOptions"/> (full screen, window size,
+/// vsync) at the start of each frame; it offers the common sizes that fit its monitor.
+/// F11 and Alt+Enter switch full screen (and say so through <see cref="SettingsChanges"/>); F12 saves a screenshot into the pictures folder. While
 /// the window is shown and the game set the sleep time-out to "never" (every level does), the
 /// screen saver is held off (on X11 through its screen saver extension).
 /// </remarks>
@@ -26,6 +28,9 @@ public sealed class DesktopHost
     readonly int width, height;
     readonly bool vsync;
     bool fullscreen;
+    /// <summary>The window's size and vsync as last set, to follow <see cref="DisplayOptions"/>.</summary>
+    DisplayMode appliedSize;
+    bool appliedVsync;
 
     public DesktopHost(int width = 1280, int height = 720, bool vsync = true, bool fullscreen = false)
     {
@@ -117,7 +122,12 @@ public sealed class DesktopHost
             renderer = new WorldRenderer(log);
             ui = new UiPainter(contentRoot, log);
             audio = new RaylibAudio(contentRoot, log);
-            input = new RaylibInput(host.Bindings, log);
+            input = new RaylibInput(host.Bindings ?? new KeyBindings { Actions = InputBindings.Of(runtime) }, log);
+            var display = DisplayOptions.Of(runtime);
+            (display.Fullscreen, display.WindowSize, display.Vsync) = (host.fullscreen, new DisplayMode(host.width, host.height), host.vsync);
+            (host.appliedSize, host.appliedVsync) = (display.WindowSize, host.vsync);
+            int monitor = Raylib.GetCurrentMonitor();
+            display.Modes = DisplayOptions.ModesFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             runtime.Input = input;
             world = RenderWorld.Of(runtime);
             screenAwake = new ScreenAwake(log);
@@ -136,7 +146,8 @@ public sealed class DesktopHost
 
         public void BeforeFrame(Runtime runtime)
         {
-            screenshotNext |= host.HandleWindowKeys();
+            screenshotNext |= host.HandleWindowKeys(runtime);
+            host.FollowDisplay(DisplayOptions.Of(runtime));
             input.Poll();
             w = Raylib.GetScreenWidth();
             h = Raylib.GetScreenHeight();
@@ -210,15 +221,41 @@ public sealed class DesktopHost
     }
 
     /// <summary>Full screen and screenshot keys; returns true when a screenshot was asked for.</summary>
-    bool HandleWindowKeys()
+    bool HandleWindowKeys(Runtime runtime)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
-            fullscreen = !fullscreen;
+            var display = DisplayOptions.Of(runtime);
+            display.Fullscreen = !display.Fullscreen;
+            SettingsChanges.Of(runtime).Notify();
         }
         return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    /// <summary>Makes the window what the options say: full screen, then the window size (centred on its monitor), then vsync.</summary>
+    void FollowDisplay(DisplayOptions display)
+    {
+        bool leftFullscreen = false;
+        if (display.Fullscreen != fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreen = display.Fullscreen;
+            leftFullscreen = !fullscreen;
+        }
+        if (!fullscreen && (leftFullscreen || display.WindowSize != appliedSize))
+        {
+            appliedSize = display.WindowSize;
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(appliedSize.Width, appliedSize.Height);
+            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - appliedSize.Width) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - appliedSize.Height) / 2));
+        }
+        if (display.Vsync != appliedVsync)
+        {
+            appliedVsync = display.Vsync;
+            if (appliedVsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     string NewScreenshotPath()

@@ -22,6 +22,7 @@ public sealed class BikeCamera : Behaviour
     protected override void LateUpdate()
     {
         if (target is not { } followed || !Engine.Object.IsAlive(followed)) return;
-        chase.Step(transform, followed, new ChaseShape(distance, height, lookHeight, positionDamping, float.PositiveInfinity, groundClearance), Time.deltaTime);
+        var shape = new ChaseShape(distance, height, lookHeight, positionDamping, float.PositiveInfinity, groundClearance);
+        chase.Step(transform, followed, CameraViewChoice.Shape(CameraViewChoice.Of(Runtime.Current).View, shape), Time.deltaTime);
     }
 }

@@ -7,7 +7,8 @@ public enum DrivenVehicle { Car, Bike }
 /// <summary>
 /// The on-screen driving controls object's component, and the only way the player's input
 /// reaches a vehicle. While its object is active it reads the keyboard and gamepad (the
-/// "Vertical", "Horizontal" and "Handbrake" axes; R or the gamepad's north button resets)
+/// "Vertical", "Horizontal" and "Handbrake" axes; the reset action, R or the gamepad's north
+/// button, resets; the camera action, C or the west button, steps the camera view)
 /// and the on-screen buttons, and writes them into the active player vehicle: the vehicle
 /// camera's target car, or for <see cref="DrivenVehicle.Bike"/> the bike camera's target.
 /// A vehicle whose can-control flag is cleared is left alone.
@@ -74,7 +75,10 @@ public sealed class DrivingControls : Behaviour
         float handIn = MathF.Max(Input.GetAxis("Handbrake"), handbrakeHeld ? 1f : 0f);
         float steerTarget = Math.Clamp(Input.GetAxis("Horizontal") + (rightHeld ? 1f : 0f) - (leftHeld ? 1f : 0f), -1f, 1f);
         bool returning = MathF.Abs(steerTarget) < MathF.Abs(steerValue) || MathF.Sign(steerTarget) != MathF.Sign(steerValue);
-        steerValue = MathX.MoveTowards(steerValue, steerTarget, (returning ? steerReturnRate : steerRate) * Time.deltaTime);
+        var bindings = InputBindings.Of(Runtime.Current);
+        float rate = (returning ? steerReturnRate : steerRate) * bindings.SteeringSensitivity;
+        steerValue = MathX.MoveTowards(steerValue, steerTarget, rate * Time.deltaTime);
+        if (bindings.Pressed(Runtime.Current.Input, "Camera")) CameraViewChoice.Of(Runtime.Current).Next(Runtime.Current);
         var inputs = new Inputs(gasIn, brakeIn, steerValue, handIn);
 
         var vehicle = Vehicle();
@@ -83,10 +87,8 @@ public sealed class DrivingControls : Behaviour
         if (vehicle is not { canControl: true }) return;
         (vehicle.gas, vehicle.brake, vehicle.steer, vehicle.handbrake) = inputs;
         lastWritten = inputs;
-        if (ResetPressed()) vehicle.Reset();
+        if (bindings.Pressed(Runtime.Current.Input, "Reset")) vehicle.Reset();
     }
-
-    static bool ResetPressed() => Input.GetKeyDown(KeyCode.R) || Runtime.Current.Input.GamepadButtonDown(GamepadButton.North);
 
     protected override void OnDisable()
     {

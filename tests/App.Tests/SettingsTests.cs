@@ -15,6 +15,8 @@ public sealed class SettingsTests
         Assert.True(File.Exists(dir.File("cfg/settings.json")));
         Assert.Empty(log.Errors);
         Assert.Equal(1280, Settings.Load(dir.File("cfg/settings.json"), log).Display.Width);
+        // Reading back what was written finds nothing to complain about.
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -30,4 +30,10 @@ public sealed class RecordingPrefsStore : IPrefsStore
         Writes.Add($"delete {key}");
         inner.DeleteKey(key);
     }
+
+    public void DeleteAll()
+    {
+        Writes.Add("delete all");
+        inner.DeleteAll();
+    }
 }

@@ -40,6 +40,26 @@ public class CameraTests
         Assert.Same(car, camera.playerCar);
     }
 
+    [Theory]
+    // view, least and most height above the car, least and most level distance
+    [InlineData(CameraView.Chase, 1.5f, 4f, 4f, 10f)]
+    [InlineData(CameraView.HighChase, 4f, 7f, 4f, 12f)]
+    [InlineData(CameraView.TopDown, 25f, 30f, 0f, 6f)]
+    public void Each_view_puts_the_follow_camera_where_it_says_looking_at_the_car(CameraView view, float minHeight, float maxHeight, float minLevel, float maxLevel)
+    {
+        world.Ground();
+        var car = world.FamilyCar(new Vector3(0f, 0.05f, 0f));
+        var (camera, _) = Rig();
+        camera.SetTarget(car.transform);
+        CameraViewChoice.Of(world.Runtime).View = view;
+        world.Seconds(2f);
+
+        var offset = camera.transform.position - car.transform.position;
+        Assert.InRange(offset.Y, minHeight, maxHeight);
+        Assert.InRange(new Vector2(offset.X, offset.Z).Length(), minLevel, maxLevel);
+        Assert.True(Vector3.Dot(camera.transform.forward, Vector3.Normalize(-offset)) > 0.95f, "looking at the car");
+    }
+
     [Fact]
     public void The_follow_chases_behind_the_car_and_stays_there_when_switched_off()
     {

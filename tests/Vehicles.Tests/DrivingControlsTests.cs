@@ -123,6 +123,51 @@ public class DrivingControlsTests
     }
 
     [Fact]
+    public void A_rebound_reset_key_resets_and_the_old_one_no_longer_does()
+    {
+        InputBindings.Of(world.Runtime).SetKeys("Reset", [KeyCode.T]);
+        car.transform.rotation = MathX.Euler(0f, 0f, 90f);
+        world.Input.Press(KeyCode.R);
+        world.Step();
+        Assert.True(car.transform.up.Y < 0.5f, "R no longer resets");
+
+        world.Input.Press(KeyCode.T);
+        world.Step();
+        Assert.True(car.transform.up.Y > 0.99f);
+    }
+
+    [Fact]
+    public void The_camera_key_steps_the_view_and_tells_the_settings()
+    {
+        int told = 0;
+        SettingsChanges.Of(world.Runtime).Listener = () => told++;
+        world.Input.Press(KeyCode.C);
+        world.Step();
+        Assert.Equal(CameraView.HighChase, CameraViewChoice.Of(world.Runtime).View);
+        Assert.Equal(1, told);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Steering_sensitivity_scales_how_fast_the_keys_swing_the_wheel(float sensitivity)
+    {
+        float SteerAfterATenth()
+        {
+            world.Input.SetAxis("Horizontal", 0f);
+            world.Seconds(1f);
+            world.Input.SetAxis("Horizontal", 1f);
+            for (int i = 0; i < 5; i++) world.Step();
+            return car.steer;
+        }
+        float normal = SteerAfterATenth();
+        InputBindings.Of(world.Runtime).SteeringSensitivity = sensitivity;
+        float scaled = SteerAfterATenth();
+        Assert.InRange(normal, 0.05f, 0.9f);
+        Assert.Equal(normal * sensitivity, scaled, 2);
+    }
+
+    [Fact]
     public void Bike_controls_drive_the_bike_camera_target()
     {
         var bike = world.Bike(new Vector3(-10f, 0.05f, 0f));

@@ -72,7 +72,7 @@ static class SelectionScene
     static JsonObject Ref(string id) => new() { ["ref"] = id };
 
     static JsonObject Sounds() => Obj("Sounds", List(), List(
-        Obj("MenuMusic", List(Component("AudioSource", new JsonObject { ["playOnAwake"] = false, ["loop"] = true, ["volume"] = 0.5 })), id: "mainSound"),
+        Obj("MenuMusic", List(Component("AudioSource", new JsonObject { ["playOnAwake"] = false, ["loop"] = true, ["volume"] = 0.5, ["group"] = "Music" })), id: "mainSound"),
         Obj("Click", List(Component("AudioSource", new JsonObject { ["clip"] = Asset("sounds/click"), ["playOnAwake"] = false, ["volume"] = 0.8 })), id: "click1"),
         Obj("Click2", List(Component("AudioSource", new JsonObject { ["clip"] = Asset("sounds/coin"), ["playOnAwake"] = false, ["volume"] = 0.6 })), id: "click2"),
         Obj("SelectionSound", List(Component("AudioSource", new JsonObject { ["clip"] = Asset("sounds/success"), ["playOnAwake"] = false, ["volume"] = 0.5 })), id: "selectionSound", active: false)));
@@ -89,8 +89,15 @@ static class SelectionScene
             List(Click(), Call(Menu, Handler, "BackBTN"))),
         TextButton("MoreGamesButton", At(0.5, 0.5, 140, -220, 240, 90), "#3f6f9f", "MORE GAMES", 30,
             List(Click(), Call(Menu, Handler, "AdsIcon"))),
-        TextButton("QuitButton", At(0.5, 0.5, 0, -350, 240, 80), "#9f3f3f", "QUIT", 34,
+        SettingsButton(),
+        TextButton("QuitButton", At(0.5, 0.5, 140, -350, 240, 80), "#9f3f3f", "QUIT", 34,
             List(Click(), Call(Menu, "PanelSwitch", "Open", objectRef: "quitQuestion")))), id: "mainPanel");
+
+    /// <summary>Opens the settings screen's template over the menu; the opener sits on the button itself.</summary>
+    static JsonObject SettingsButton() =>
+        Obj("SettingsButton", List(At(0.5, 0.5, -140, -350, 240, 80), Image("#6a5a9f", "textures/ui/Panel"),
+                Button(List(Click(), Call("settingsOpener", "SettingsOpener", "Open"))), Component("SettingsOpener")),
+            List(Label("SETTINGS", 34, inset: 8)), id: "settingsOpener");
 
     static JsonObject Heading(string text) =>
         Obj("Heading", List(At(0.5, 1, 0, -110, 1400, 100), Text(text, 64)));

@@ -72,7 +72,7 @@ public sealed class RaylibAudio
             voices[source] = voice;
         }
 
-        voice.Set(source.mute ? 0f : source.volume * mix.ListenerVolume, MathF.Max(0.01f, source.pitch));
+        voice.Set(mix.VolumeOf(source), MathF.Max(0.01f, source.pitch));
         if (voice.PlayCount != source.playCount)
         {
             voice.PlayCount = source.playCount;

@@ -8,9 +8,9 @@ namespace Quillet.Engine.Desktop;
 /// (after the window's events were polled, before the game's frame).
 /// </summary>
 /// <remarks>
-/// Axes: "Horizontal" = right keys − left keys + left stick X; "Vertical" = forward keys −
-/// back keys + left stick up + right trigger − left trigger; "Handbrake" = 1 while a handbrake
-/// key or the pad's south button is held; "Mouse X" / "Mouse Y" = pointer movement this frame ×
+/// Axes: "Horizontal" = right − left (keys and buttons of <see cref="KeyBindings.Actions"/>) + left
+/// stick X; "Vertical" = forward − back + left stick up + right trigger − left trigger;
+/// "Handbrake" = 1 while a handbrake key or button is held; "Mouse X" / "Mouse Y" = pointer movement this frame ×
 /// <see cref="KeyBindings.MouseSensitivity"/> (Y upwards). Each axis is clamped to −1..1 except
 /// the mouse axes. A primary press that began over the UI is hidden from the game (see <see cref="IUiPointerInput"/>).
 /// </remarks>
@@ -118,11 +118,11 @@ public sealed class RaylibInput : IUiPointerInput
         switch (axisName)
         {
             case "Horizontal":
-                return Math.Clamp(Keys(Bindings.Right) - Keys(Bindings.Left) + GamepadAxis(0), -1f, 1f);
+                return Math.Clamp(Held("Right") - Held("Left") + GamepadAxis(0), -1f, 1f);
             case "Vertical":
-                return Math.Clamp(Keys(Bindings.Forward) - Keys(Bindings.Back) - GamepadAxis(1) + GamepadAxis(5) - GamepadAxis(4), -1f, 1f);
+                return Math.Clamp(Held("Forward") - Held("Back") - GamepadAxis(1) + GamepadAxis(5) - GamepadAxis(4), -1f, 1f);
             case "Handbrake":
-                return Keys(Bindings.Handbrake) > 0f || GamepadButtonPressed(GamepadButton.South) ? 1f : 0f;
+                return Held("Handbrake");
             case "Mouse X":
                 return hidePrimary ? 0f : frame.MouseDelta.X * Bindings.MouseSensitivity;
             case "Mouse Y":
@@ -133,11 +133,7 @@ public sealed class RaylibInput : IUiPointerInput
         }
     }
 
-    float Keys(List<KeyCode> keys)
-    {
-        foreach (var k in keys) if (GetKey(k)) return 1f;
-        return 0f;
-    }
+    float Held(string action) => Bindings.Actions.Held(this, action) ? 1f : 0f;
 
     bool Mouse(bool[] state, int button) => button is >= 0 and < 3 && state[button] && !(button == 0 && hidePrimary);
 

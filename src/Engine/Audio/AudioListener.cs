@@ -20,10 +20,17 @@ public sealed class AudioListener : Behaviour
     }
 }
 
-/// <summary>The listener's state for one runtime, read by the audio backend.</summary>
+/// <summary>Which of the player's volume sliders a source follows.</summary>
+public enum AudioGroup { Effects, Music }
+
+/// <summary>
+/// The listener's state for one runtime, read by the audio backend. A source sounds at its own
+/// volume × the listener's × the player's master volume × its group's. The listener's volume and
+/// pause belong to the game (a level may silence itself); master and group volumes are the player's.
+/// </summary>
 public sealed class AudioMix
 {
-    float listenerVolume = 1f;
+    float listenerVolume = 1f, masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
 
     public static AudioMix Of(Runtime runtime) => runtime.GetSystem(_ => new AudioMix());
 
@@ -35,6 +42,19 @@ public sealed class AudioMix
     }
 
     public bool ListenerPaused { get; set; }
+
+    /// <summary>The player's master volume, 0..1; values outside are clamped.</summary>
+    public float MasterVolume { get => masterVolume; set => masterVolume = Clamp(value); }
+    public float MusicVolume { get => musicVolume; set => musicVolume = Clamp(value); }
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Clamp(value); }
+
+    public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
+
+    /// <summary>How loud the device should play this source now (0 when it is muted).</summary>
+    public float VolumeOf(AudioSource source) =>
+        source.mute ? 0f : source.volume * listenerVolume * masterVolume * GroupVolume(source.group);
+
+    static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     readonly HashSet<AudioSource> sources = new();
 

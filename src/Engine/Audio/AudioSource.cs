@@ -15,6 +15,8 @@ public sealed class AudioSource : Behaviour
     public bool mute;
     public bool playOnAwake = true;
     public float pitch = 1f;
+    /// <summary>The player's volume slider this source follows.</summary>
+    public AudioGroup group = AudioGroup.Effects;
     float volumeValue = 1f;
 
     AudioPlayState playState;

@@ -17,6 +17,8 @@ public interface IPrefsStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+    /// <summary>Removes every key (the player's "reset progress"); every read then gives the default.</summary>
+    void DeleteAll();
 }
 
 /// <summary>What one key holds: exactly one of an int and a string.</summary>

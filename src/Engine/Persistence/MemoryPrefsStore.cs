@@ -41,4 +41,6 @@ public sealed class MemoryPrefsStore : IPrefsStore
         ArgumentNullException.ThrowIfNull(key);
         values.Remove(key);
     }
+
+    public void DeleteAll() => values.Clear();
 }

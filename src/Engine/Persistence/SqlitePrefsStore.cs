@@ -29,6 +29,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     // Keys whose read failed before any value was known: the game may build on a wrong default.
     readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
+    // Every key was deleted but the file could not follow: keys not in unsaved read as absent.
+    bool clearedInMemory;
 
     public SqlitePrefsStore(string filePath, ILog log)
     {
@@ -73,6 +75,34 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     public void DeleteKey(string key) => Write(key, null);
 
+    /// <summary>
+    /// Deletes every row in one statement. When the file cannot be changed (read-only, of
+    /// another layout, or the delete fails) this run reads every key as absent and the file
+    /// keeps its rows; the log says so.
+    /// </summary>
+    public void DeleteAll()
+    {
+        unsaved.Clear();
+        unreadable.Clear();
+        if (!inMemoryOnly)
+        {
+            try
+            {
+                using var command = connection!.CreateCommand();
+                command.CommandText = "DELETE FROM prefs";
+                command.ExecuteNonQuery();
+                known.Clear();
+                clearedInMemory = false;
+                return;
+            }
+            catch (SqliteException e)
+            {
+                log.Error($"Cannot clear progress store {FilePath} ({PrefsDatabase.Reason(e)}); this run starts afresh, the file keeps its progress.");
+            }
+        }
+        clearedInMemory = true;
+    }
+
     public void Dispose() => connection?.Dispose();
 
     PrefValue? Read(string key)
@@ -80,7 +110,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         if (unsaved.TryGetValue(key, out var kept))
             return kept;
-        if (connection == null)
+        if (connection == null || clearedInMemory)
             return null;
         try
         {

@@ -10,6 +10,7 @@ public static class Prefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
 }
 
 /// <summary>The current runtime's log, for game code.</summary>

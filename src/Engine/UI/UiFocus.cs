@@ -7,8 +7,8 @@ public enum UiMove { None, Up, Down, Left, Right }
 
 /// <summary>
 /// Keyboard and gamepad focus for canvases that ask for it (<see cref="Canvas.navigation"/>):
-/// arrow keys, the d-pad or the left stick move the focus to the nearest reachable button in
-/// that direction, Enter or the gamepad's south button clicks it. A button is reachable when
+/// the menu actions of <see cref="InputBindings"/> (arrow keys and the d-pad by default) or the left stick move the focus to the nearest reachable button in
+/// that direction, the press action (Enter, the gamepad's south button) clicks it. A button is reachable when
 /// a pointer at its centre would press it, so whatever covers it (a dialog, a panel on top)
 /// also keeps the focus away. The backend calls <see cref="Process(Runtime, UiPointer)"/> once
 /// a frame, right after the pointer.
@@ -43,11 +43,12 @@ public sealed class UiFocus
     public bool Process(Runtime runtime, UiPointer pointer)
     {
         var input = runtime.Input;
-        var move = KeyMove(input);
+        var bindings = InputBindings.Of(runtime);
+        var move = KeyMove(input, bindings);
         var stick = StickMove(input);
         if (move == UiMove.None && stick != heldStick) move = stick;
         heldStick = stick;
-        bool submit = input.GetKeyDown(KeyCode.Return) || input.GamepadButtonDown(GamepadButton.South);
+        bool submit = bindings.Pressed(input, "MenuPress");
         if (pointer.Position != lastPointer) Visible = false;
         lastPointer = pointer.Position;
         return Process(runtime, pointer, move, submit);
@@ -147,11 +148,11 @@ public sealed class UiFocus
         return Vector2.Zero;
     }
 
-    static UiMove KeyMove(IInput input) =>
-        input.GetKeyDown(KeyCode.UpArrow) || input.GamepadButtonDown(GamepadButton.DpadUp) ? UiMove.Up
-        : input.GetKeyDown(KeyCode.DownArrow) || input.GamepadButtonDown(GamepadButton.DpadDown) ? UiMove.Down
-        : input.GetKeyDown(KeyCode.LeftArrow) || input.GamepadButtonDown(GamepadButton.DpadLeft) ? UiMove.Left
-        : input.GetKeyDown(KeyCode.RightArrow) || input.GamepadButtonDown(GamepadButton.DpadRight) ? UiMove.Right
+    static UiMove KeyMove(IInput input, InputBindings bindings) =>
+        bindings.Pressed(input, "MenuUp") ? UiMove.Up
+        : bindings.Pressed(input, "MenuDown") ? UiMove.Down
+        : bindings.Pressed(input, "MenuLeft") ? UiMove.Left
+        : bindings.Pressed(input, "MenuRight") ? UiMove.Right
         : UiMove.None;
 
     /// <summary>The left stick as a direction, once it is pushed past half way; the stick's Y grows downwards.</summary>

@@ -10,7 +10,7 @@ public sealed class BackStep
 }
 
 /// <summary>
-/// Escape, Backspace or the gamepad's east button: closes the topmost open panel of
+/// The back action (Escape, Backspace or the gamepad's east button unless rebound): closes the topmost open panel of
 /// <see cref="steps"/> and opens the one before it; with none open, asks before quitting
 /// (<see cref="quitQuestion"/>), and a second press closes the question again. While a
 /// <see cref="blockers"/> object shows (the loading screen), Back does nothing.
@@ -23,13 +23,13 @@ public sealed class MenuBack : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace)
-            || Runtime.Current.Input.GamepadButtonDown(GamepadButton.East))
-            Back();
+        if (InputBindings.Of(Runtime.Current).Pressed(Runtime.Current.Input, "MenuBack")) Back();
     }
 
     public void Back()
     {
+        // The settings screen takes Back for itself while it is open.
+        if (SettingsScreen.IsOpen(Runtime.Current)) return;
         foreach (var blocker in blockers)
             if (blocker.activeInHierarchy) return;
         if (quitQuestion != null && quitQuestion.activeSelf)

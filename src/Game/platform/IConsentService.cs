@@ -50,4 +50,6 @@ public interface IConsentService
     bool CanPersonalizeAds { get; }
     /// <summary>The test device id the requests should carry, from the settings; empty when none.</summary>
     string TestDeviceHashedId { get; }
+    /// <summary>Forgets the player's answer: the status is unknown until the next update, which asks again where consent is needed.</summary>
+    void Reset();
 }

@@ -39,6 +39,16 @@ public sealed class ConsentFile
         }
     }
 
+    /// <summary>Forgets the answer, so the player is asked again.</summary>
+    public void Clear()
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Consent: could not forget the answer in {path}: {e.Message}");
+        }
+    }
+
     /// <summary>Writes the answer whole: to a side file first, then over the old one.</summary>
     public void Write(bool personalized)
     {

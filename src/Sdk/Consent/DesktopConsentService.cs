@@ -56,6 +56,14 @@ public sealed class DesktopConsentService : IConsentService
         }, settings.LatencySeconds);
     }
 
+    public void Reset()
+    {
+        answer = null;
+        updated = false;
+        ConsentStatus = ConsentStatus.Unknown;
+        file.Clear();
+    }
+
     public bool IsConsentFormAvailable() => updated && settings.FormAvailable;
 
     public void LoadForm(Action<IConsentForm?, FormError?> onLoaded)

@@ -133,5 +133,6 @@ sealed class MenuRun
         public void SetInt(string key, int value) { Writes.Add($"{key}={value}"); inner.SetInt(key, value); }
         public void SetString(string key, string value) { Writes.Add($"{key}={value}"); inner.SetString(key, value); }
         public void DeleteKey(string key) { Writes.Add("delete " + key); inner.DeleteKey(key); }
+        public void DeleteAll() { Writes.Add("delete all"); inner.DeleteAll(); }
     }
 }

@@ -61,6 +61,24 @@ public class RaylibInputTests
     }
 
     [Fact]
+    public void A_rebinding_of_the_shared_bindings_reaches_the_axes_at_once_buttons_included()
+    {
+        var shared = new InputBindings();
+        input.Bindings = new KeyBindings { Actions = shared };
+        Assert.Null(shared.BindButton("Forward", GamepadButton.RightShoulder));
+        Assert.Null(shared.BindButton("Handbrake", GamepadButton.LeftShoulder));
+        var f = new DeviceFrame { PadConnected = true };
+        f.PadAxes[4] = f.PadAxes[5] = -1f;
+        f.PadHeld[(int)GamepadButton.RightShoulder] = true;
+        input.Apply(f);
+        Assert.Equal(1f, input.GetAxis("Vertical"));
+        Assert.Equal(0f, input.GetAxis("Handbrake"));
+
+        shared.SetButtons("Handbrake", [GamepadButton.RightShoulder]);
+        Assert.Equal(1f, input.GetAxis("Handbrake"));
+    }
+
+    [Fact]
     public void Triggers_read_0_at_rest_and_nothing_is_read_without_a_pad()
     {
         var f = new DeviceFrame { PadConnected = true };

@@ -50,6 +50,24 @@ public sealed class PrefsSemanticsTests : IDisposable
         Assert.False(store.HasKey("missing"));
     }
 
+    [Theory, MemberData(nameof(Kinds))]
+    public void Delete_all_clears_every_key_and_later_writes_stay(PrefsStoreKind kind)
+    {
+        var (writer, reader) = Open(kind);
+        writer.SetInt("Coins", 500);
+        writer.SetInt("UnlockedLevelsParking", 12);
+        writer.SetString("GameId", "QuilletDrive");
+
+        writer.DeleteAll();
+        writer.SetInt("Mode_Select", 3);
+
+        var store = reader();
+        Assert.False(store.HasKey("Coins"));
+        Assert.False(store.HasKey("UnlockedLevelsParking"));
+        Assert.Equal("", store.GetString("GameId"));
+        Assert.Equal(3, store.GetInt("Mode_Select"));
+    }
+
     [Theory, MemberData(nameof(IntCases))]
     public void Ints_round_trip(PrefsStoreKind kind, int value)
     {

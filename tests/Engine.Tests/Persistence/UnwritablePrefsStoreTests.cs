@@ -10,6 +10,27 @@ public sealed class UnwritablePrefsStoreTests : IDisposable
 
     public static TheoryData<string> ReadOnlyPlaces => new(["the file", "the folder", "the file and the folder"]);
 
+    [Fact]
+    public void Deleting_all_of_a_read_only_store_starts_this_run_afresh_and_leaves_the_file_as_it_was()
+    {
+        string folder = Path.Combine(directory.Path, "data");
+        string file = Path.Combine(folder, "progress.db");
+        using (var setup = new SqlitePrefsStore(file, log)) setup.SetInt("Coins", 700);
+        byte[] before = File.ReadAllBytes(file);
+
+        using (new Unwritable(file))
+        using (var store = new SqlitePrefsStore(file, log))
+        {
+            store.SetInt("Mode_Select", 2);
+            store.DeleteAll();
+            Assert.False(store.HasKey("Coins"));
+            Assert.False(store.HasKey("Mode_Select"));
+            store.SetInt("Mode_Select", 4);
+            Assert.Equal(4, store.GetInt("Mode_Select"));
+        }
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
     [Theory, MemberData(nameof(ReadOnlyPlaces))]
     public void A_read_only_store_shows_its_progress_keeps_new_values_in_memory_and_says_they_are_not_saved(string place)
     {

@@ -161,6 +161,13 @@ sealed class ScriptedConsent : IConsentService
     public ConsentRequestParameters? LastRequest;
     public int Loads, FormShows;
     public Action<FormError?>? PendingDismissal;
+    public int Resets;
+
+    public void Reset()
+    {
+        Resets++;
+        ConsentStatus = ConsentStatus.Unknown;
+    }
 
     public void Update(ConsentRequestParameters request, Action<FormError?> onUpdated)
     {

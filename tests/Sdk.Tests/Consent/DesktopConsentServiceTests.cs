@@ -65,6 +65,27 @@ public class DesktopConsentServiceTests
     }
 
     [Fact]
+    public void After_a_reset_the_answer_is_forgotten_and_the_next_start_shows_the_form_again()
+    {
+        var dir = Directory.CreateTempSubdirectory("quillet-consent-").FullName;
+        var first = new SdkWorld(dataDir: dir);
+        StartGdpr(first);
+        first.Consent.Showing!.Consent();
+        first.Run(0.1f);
+        Assert.True(first.Consent.CanPersonalizeAds);
+
+        first.Consent.Reset();
+
+        Assert.Equal(ConsentStatus.Unknown, first.Consent.ConsentStatus);
+        Assert.False(first.Consent.CanPersonalizeAds);
+        Assert.False(File.Exists(Path.Combine(dir, ConsentFile.FileName)));
+        var second = new SdkWorld(dataDir: dir);
+        StartGdpr(second);
+        Assert.NotNull(second.Consent.Showing);
+        Assert.Equal(ConsentStatus.Required, second.Consent.ConsentStatus);
+    }
+
+    [Fact]
     public void A_form_closed_without_an_answer_comes_back()
     {
         var world = new SdkWorld();
