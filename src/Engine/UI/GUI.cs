@@ -32,6 +32,10 @@ public static class GUI
         return held;
     }
 
+    /// <summary>Draws a texture stretched over the rectangle; it takes no clicks.</summary>
+    public static void DrawTexture(Rect position, Texture2D texture) =>
+        GuiRenderer.Of(Runtime.Current).Renderer?.DrawTextureButton(position, texture, false);
+
     static bool IsHeld(Runtime runtime, Rect position)
     {
         var pointer = UiPointer.Of(runtime);

@@ -27,6 +27,7 @@ public sealed class UiFocus
     UiMove heldStick;
     Vector2 lastPointer;
     Button? preferred;
+    bool keysTaken;
 
     public static UiFocus Of(Runtime runtime) => runtime.GetSystem(_ => new UiFocus());
 
@@ -38,6 +39,13 @@ public sealed class UiFocus
 
     /// <summary>Where the focus lands when a navigation key is used and nothing reachable has it (the current level of a grid, say).</summary>
     public void Prefer(Button button) => preferred = button;
+
+    /// <summary>
+    /// Leaves this frame's navigation keys and Enter to the caller (a control being stepped with
+    /// the arrows): the focus stays where it is and presses nothing. Call it from Update on every
+    /// frame that takes them.
+    /// </summary>
+    public void TakeKeys() => keysTaken = true;
 
     /// <summary>Reads this frame's keys and pad from the runtime's input; true when it clicked a button.</summary>
     public bool Process(Runtime runtime, UiPointer pointer)
@@ -58,6 +66,7 @@ public sealed class UiFocus
     public bool Process(Runtime runtime, UiPointer pointer, UiMove move, bool submit)
     {
         runtime.MakeCurrent();
+        if (keysTaken) (move, submit, keysTaken) = (UiMove.None, false, false);
         CollectReachable(pointer);
         // A shown focus whose button went away (its panel closed) moves to the new panel at once.
         if (Focused != null && !reachable.Contains(Focused))

@@ -5,8 +5,8 @@ namespace Quillet.Game;
 
 /// <summary>
 /// The colour picker in the bottom-left corner: a repeat button showing the colour field;
-/// while it is held, the pixel under the pointer becomes <see cref="setColor"/>. The arrow keys
-/// step a cursor over the field for players without a mouse.
+/// while it is held, the pixel under the pointer becomes <see cref="setColor"/>. For players
+/// without a mouse, <see cref="StepCursor"/> moves a cursor over the field (the showroom hands it the arrows).
 /// </summary>
 public sealed class ColorPicker : Behaviour
 {
@@ -23,10 +23,14 @@ public sealed class ColorPicker : Behaviour
     public Color setColor = new(0f, 0f, 0f, 0f);
     /// <summary>Set while the picker is held; the showroom clears it.</summary>
     public bool clickDown;
-    /// <summary>The pixel the arrow keys last chose, rows from the bottom.</summary>
+    /// <summary>The pixel <see cref="StepCursor"/> last chose, rows from the bottom.</summary>
     public Vector2 keyCursor;
+    /// <summary>True once the keys have stepped the cursor, until the mouse picks again: a ring marks the cursor on the field.</summary>
+    public bool keyCursorShown;
+    Texture2D cursorRing = null!;
 
     const int KeySteps = 16;
+    const int CursorSize = 13;
 
     protected override void Awake()
     {
@@ -36,18 +40,18 @@ public sealed class ColorPicker : Behaviour
         textureWidth = colorPicker.width;
         textureHeight = colorPicker.height;
         keyCursor = new Vector2(textureWidth / 2, textureHeight / 2);
+        cursorRing = Ring(CursorSize);
     }
 
-    protected override void Update()
+    /// <summary>Moves the cursor by whole steps, a sixteenth of the field each, and picks the colour under it; nothing while the picker is hidden.</summary>
+    public void StepCursor(int dx, int dy)
     {
-        if (!showPicker) return;
-        int dx = (Input.GetKeyDown(KeyCode.RightArrow) ? 1 : 0) - (Input.GetKeyDown(KeyCode.LeftArrow) ? 1 : 0);
-        int dy = (Input.GetKeyDown(KeyCode.UpArrow) ? 1 : 0) - (Input.GetKeyDown(KeyCode.DownArrow) ? 1 : 0);
-        if (dx == 0 && dy == 0) return;
+        if (!showPicker || (dx == 0 && dy == 0)) return;
         keyCursor = new Vector2(
             Math.Clamp(keyCursor.X + dx * MathF.Max(1, textureWidth / KeySteps), 0, textureWidth - 1),
             Math.Clamp(keyCursor.Y + dy * MathF.Max(1, textureHeight / KeySteps), 0, textureHeight - 1));
         setColor = Sample(displayPicker, (int)keyCursor.X, (int)keyCursor.Y);
+        keyCursorShown = true;
     }
 
     protected override void OnGUI()
@@ -56,7 +60,10 @@ public sealed class ColorPicker : Behaviour
         positionLeft = 5;
         positionTop = screenHeight - textureHeight - 5;
         if (!showPicker) return;
-        if (!GUI.RepeatButton(new Rect(positionLeft, positionTop, textureWidth, textureHeight), displayPicker)) return;
+        bool held = GUI.RepeatButton(new Rect(positionLeft, positionTop, textureWidth, textureHeight), displayPicker);
+        if (held) keyCursorShown = false;
+        if (keyCursorShown) GUI.DrawTexture(CursorRect(), cursorRing);
+        if (!held) return;
         clickDown = true;
         // The pointer from the bottom left, taken at the centre of the pixel it is on; the row
         // comes out negative and the texture's repeat wrapping brings it onto the row under the pointer.
@@ -65,6 +72,33 @@ public sealed class ColorPicker : Behaviour
         int column = (int)px - positionLeft;
         int row = ((int)py - screenHeight) + positionTop;
         setColor = Sample(displayPicker, column, row);
+    }
+
+    /// <summary>Where the ring goes on screen: centred on the cursor's pixel, the field drawn upright.</summary>
+    public Rect CursorRect()
+    {
+        float x = positionLeft + keyCursor.X + 0.5f, y = positionTop + (textureHeight - 1 - keyCursor.Y) + 0.5f;
+        return new Rect(x - CursorSize / 2f, y - CursorSize / 2f, CursorSize, CursorSize);
+    }
+
+    /// <summary>A white ring with a dark rim, clear inside and out, readable on any colour of the field.</summary>
+    static Texture2D Ring(int size)
+    {
+        var t = new Texture2D(size, size) { name = "PickerCursor", filterMode = FilterMode.Point };
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                var colour = d > c ? new Color(0f, 0f, 0f, 0f)
+                    : d > c - 1.5f ? new Color(0.05f, 0.05f, 0.05f)
+                    : d > c - 3.5f ? Color.white
+                    : d > c - 4.5f ? new Color(0.05f, 0.05f, 0.05f)
+                    : new Color(0f, 0f, 0f, 0f);
+                t.SetPixel(x, y, colour);
+            }
+        t.Apply();
+        return t;
     }
 
     /// <summary>The texture's pixel at (x, y), rows from the bottom, wrapped or clamped as the texture's wrap mode says.</summary>

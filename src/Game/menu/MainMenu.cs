@@ -8,6 +8,8 @@ namespace Quillet.Game;
 /// vehicles, swings their doors, switches their lights, paints the body or the wheels with the
 /// picker's colour and turns the rig, slowly on its own and faster while the player drags.
 /// The scene starts with vehicle 0 shown, the others hidden and both colour indicators off.
+/// While a paint mode is on, the arrow keys and the d-pad step the picker's cursor instead of
+/// moving the menu focus, and Enter or the gamepad's south button ends the paint mode.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -30,6 +32,7 @@ public sealed class MainMenu : Behaviour
     {
         var current = vehicleSetting[currentVehicleNumber];
         float dt = Time.deltaTime;
+        StepPicker();
         MoveDoors(current, dt);
         Paint(current);
         current.lights.SetActive(LightsMode != 0);
@@ -51,6 +54,24 @@ public sealed class MainMenu : Behaviour
         if (IsShown(wheelActiveUI)) vehicle.ringMat.SetColor(Material.ColorProperty, colorPicker.setColor);
         else if (IsShown(bodyActiveUI)) vehicle.bodyMat.SetColor(Material.ColorProperty, colorPicker.setColor);
     }
+
+    void StepPicker()
+    {
+        if (!colorPicker.showPicker || (!IsShown(bodyActiveUI) && !IsShown(wheelActiveUI))) return;
+        var input = Runtime.Current.Input;
+        UiFocus.Of(Runtime.Current).TakeKeys();
+        if (input.GetKeyDown(KeyCode.Return) || input.GamepadButtonDown(GamepadButton.South))
+        {
+            if (IsAlive(bodyActiveUI)) bodyActiveUI.gameObject.SetActive(false);
+            if (IsAlive(wheelActiveUI)) wheelActiveUI.gameObject.SetActive(false);
+            return;
+        }
+        int dx = (Pressed(input, KeyCode.RightArrow, GamepadButton.DpadRight) ? 1 : 0) - (Pressed(input, KeyCode.LeftArrow, GamepadButton.DpadLeft) ? 1 : 0);
+        int dy = (Pressed(input, KeyCode.UpArrow, GamepadButton.DpadUp) ? 1 : 0) - (Pressed(input, KeyCode.DownArrow, GamepadButton.DpadDown) ? 1 : 0);
+        colorPicker.StepCursor(dx, dy);
+    }
+
+    static bool Pressed(IInput input, KeyCode key, GamepadButton pad) => input.GetKeyDown(key) || input.GamepadButtonDown(pad);
 
     static bool IsShown(Image? indicator) => IsAlive(indicator) && indicator!.gameObject.activeSelf;
 
@@ -105,6 +126,8 @@ public sealed class MainMenu : Behaviour
         wheelActiveUI = indicator;
         if (IsAlive(bodyActiveUI)) bodyActiveUI.gameObject.SetActive(false);
     }
+
+    public void QuitGame() => Application.Quit();
 
     public void playbutn()
     {

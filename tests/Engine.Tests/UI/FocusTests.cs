@@ -154,4 +154,22 @@ public class FocusTests
         Key(KeyCode.Return);
         Assert.Empty(recorder.calls);
     }
+
+    [Fact]
+    public void A_frame_whose_keys_were_taken_neither_moves_nor_presses_and_the_next_frame_has_them_back()
+    {
+        Key(KeyCode.DownArrow);
+        Focus.TakeKeys();
+        Key(KeyCode.RightArrow);
+        Assert.Equal("A", Focused);
+        Focus.TakeKeys();
+        Key(KeyCode.Return);
+        Assert.Empty(recorder.calls);
+        Assert.True(Focus.Visible);
+
+        Key(KeyCode.RightArrow);
+        Key(KeyCode.Return);
+        Assert.Equal("B", Focused);
+        Assert.Equal(["B"], recorder.calls);
+    }
 }

@@ -89,27 +89,86 @@ public sealed class ColorPickerTests
         Assert.True(hues > 30, $"only {hues} different colours across the middle row");
     }
 
+    static void Tap(ShowroomRig rig, KeyCode key)
+    {
+        rig.Input.Press(key);
+        rig.WindowFrame();
+        rig.Input.Release(key);
+    }
+
     [Fact]
-    public void The_arrow_keys_step_a_cursor_over_the_field_and_pick_its_colour()
+    public void While_the_body_is_being_painted_the_arrows_and_the_dpad_step_the_cursor_and_Enter_ends_it()
     {
         var rig = new ShowroomRig(1, field: Field());
         var picker = rig.Picker;
         var start = picker.keyCursor;
-        rig.Input.Press(KeyCode.RightArrow);
-        rig.WindowFrame();
-        rig.Input.Release(KeyCode.RightArrow);
-        rig.Input.Press(KeyCode.UpArrow);
-        rig.WindowFrame();
+        rig.Menu.ActiveBodyColor(rig.BodyIndicator);
+        Tap(rig, KeyCode.RightArrow);
+        Tap(rig, KeyCode.UpArrow);
         Assert.Equal(start + new Vector2(1f, 1f), picker.keyCursor);
         Assert.Equal(picker.displayPicker.GetPixel((int)picker.keyCursor.X, (int)picker.keyCursor.Y), picker.setColor);
+        rig.WindowFrame();
+        Assert.Equal(picker.setColor, rig.Vehicle(0).bodyMat.color);
 
-        for (int i = 0; i < 10; i++)
-        {
-            rig.Input.Release(KeyCode.UpArrow);
-            rig.WindowFrame();
-            rig.Input.Press(KeyCode.UpArrow);
-            rig.WindowFrame();
-        }
+        for (int i = 0; i < 10; i++) Tap(rig, KeyCode.UpArrow);
         Assert.Equal(2f, picker.keyCursor.Y);
+        rig.Input.PressGamepad(GamepadButton.DpadLeft);
+        rig.WindowFrame();
+        rig.Input.ReleaseGamepad(GamepadButton.DpadLeft);
+        Assert.Equal(start.X, picker.keyCursor.X);
+
+        Tap(rig, KeyCode.Return);
+        Assert.False(rig.BodyIndicator.gameObject.activeSelf, "Enter ends the paint mode");
+        var painted = rig.Vehicle(0).bodyMat.color;
+        Tap(rig, KeyCode.RightArrow);
+        Assert.Equal(start.X, picker.keyCursor.X);
+        Assert.Equal(painted, rig.Vehicle(0).bodyMat.color);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Without_a_paint_mode_or_with_the_picker_hidden_the_arrows_leave_the_cursor(bool showPicker, bool painting)
+    {
+        var rig = new ShowroomRig(1, showPicker, Field());
+        if (painting) rig.Menu.ActiveWheelColor(rig.WheelIndicator);
+        var start = rig.Picker.keyCursor;
+        Tap(rig, KeyCode.RightArrow);
+        Tap(rig, KeyCode.UpArrow);
+        Assert.Equal(start, rig.Picker.keyCursor);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), rig.Picker.setColor);
+    }
+
+    sealed class DrawnTextures : IGuiRenderer
+    {
+        public readonly List<(Rect Where, Texture2D Texture)> Drawn = new();
+        public void DrawButton(Rect position, string text, bool pressed) { }
+        public void DrawTextureButton(Rect position, Texture2D texture, bool pressed) => Drawn.Add((position, texture));
+    }
+
+    [Fact]
+    public void A_ring_marks_the_stepped_pixel_on_the_field_until_the_mouse_picks()
+    {
+        var rig = new ShowroomRig(1, field: Field());
+        var drawn = new DrawnTextures();
+        GuiRenderer.Of(rig.World.Runtime).Renderer = drawn;
+        rig.Menu.ActiveBodyColor(rig.BodyIndicator);
+        rig.WindowFrame();
+        Assert.Single(drawn.Drawn);
+
+        Tap(rig, KeyCode.RightArrow);
+        Tap(rig, KeyCode.DownArrow);
+        var picker = rig.Picker;
+        Assert.Equal(new Vector2(3f, 0f), picker.keyCursor);
+        var ring = drawn.Drawn[^1];
+        Assert.NotSame(picker.displayPicker, ring.Texture);
+        // Pixel (3, 0) is the field's bottom-right one, drawn in the rectangle's last row.
+        Assert.Equal(new Vector2(picker.positionLeft + 3.5f, picker.positionTop + 2.5f), ring.Where.center);
+
+        drawn.Drawn.Clear();
+        rig.Input.mousePosition = new Vector2(picker.positionLeft + 1, picker.positionTop + 1);
+        rig.Input.PressMouse(0);
+        rig.WindowFrame();
+        Assert.Equal([picker.displayPicker], drawn.Drawn.Select(d => d.Texture));
     }
 }
