@@ -3,8 +3,8 @@ using Quillet.Engine;
 namespace Quillet.Game;
 
 /// <summary>
-/// The moments of a level that the game event log records, one call per moment from the
-/// screens of every mode. Silent when no <see cref="GAnalytics"/> lives (tests, the sandbox).
+/// The moments of play and of the showroom that the game event log records, one call per
+/// moment. Silent when no <see cref="GAnalytics"/> lives (tests, the sandbox).
 /// </summary>
 public static class PlayEvents
 {
@@ -37,4 +37,9 @@ public static class PlayEvents
     }
 
     public static void Next() => Log?.NextFromMissionResultEventLog();
+
+    public static void ShowroomOpened() => Log?.OpenGarageEventLog();
+
+    /// <summary>The showroom's paint shop: a paint mode chosen for the body or the wheels.</summary>
+    public static void PaintShopOpened() => Log?.OpenShopEventLog();
 }

@@ -28,6 +28,8 @@ public sealed class MainMenu : Behaviour
     public int DoorsMode;
     public int LightsMode;
 
+    protected override void Start() => PlayEvents.ShowroomOpened();
+
     protected override void Update()
     {
         var current = vehicleSetting[currentVehicleNumber];
@@ -115,6 +117,7 @@ public sealed class MainMenu : Behaviour
 
     public void ActiveBodyColor(Image indicator)
     {
+        PlayEvents.PaintShopOpened();
         indicator.gameObject.SetActive(true);
         bodyActiveUI = indicator;
         if (IsAlive(wheelActiveUI)) wheelActiveUI.gameObject.SetActive(false);
@@ -122,6 +125,7 @@ public sealed class MainMenu : Behaviour
 
     public void ActiveWheelColor(Image indicator)
     {
+        PlayEvents.PaintShopOpened();
         indicator.gameObject.SetActive(true);
         wheelActiveUI = indicator;
         if (IsAlive(bodyActiveUI)) bodyActiveUI.gameObject.SetActive(false);

@@ -31,6 +31,7 @@ public sealed class EventUploader : IDisposable
     readonly RetryTiming timing;
     readonly HttpClient client;
     readonly SemaphoreSlim wake = new(0);
+    volatile bool stopping;
     readonly CancellationTokenSource stop = new();
     readonly Task loop;
     volatile int oldestNeeded;
@@ -63,7 +64,7 @@ public sealed class EventUploader : IDisposable
         int failures = 0;
         try
         {
-            while (!token.IsCancellationRequested)
+            while (!stopping && !token.IsCancellationRequested)
             {
                 var (lines, end) = ReadBatch(cursor);
                 if (lines.Count == 0)
@@ -156,8 +157,17 @@ public sealed class EventUploader : IDisposable
 
     public void Dispose()
     {
-        stop.Cancel();
-        try { loop.Wait(TimeSpan.FromSeconds(5)); }
+        // A batch on its way is let finish, so its position is kept and the next run does not send it again.
+        stopping = true;
+        Wake();
+        try
+        {
+            if (!loop.Wait(TimeSpan.FromSeconds(2)))
+            {
+                stop.Cancel();
+                loop.Wait(TimeSpan.FromSeconds(5));
+            }
+        }
         catch (AggregateException) { }
         client.Dispose();
         stop.Dispose();
