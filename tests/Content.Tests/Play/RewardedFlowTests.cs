@@ -175,6 +175,7 @@ public sealed class RewardedFlowTests(GameContent content)
         Assert.True(run.CurrentLevel.activeSelf);
         Assert.True(GameController.instance!.CarController.activeSelf);
         Assert.False(TimeController.isTimeOver);
+        Assert.False(TimeController.instance.TimeUptext.transform.parent!.gameObject.activeInHierarchy);
         run.Run(0.5f);
         Assert.Equal("00:29", run.Find("Counter").GetComponent<Text>()!.text);
         Assert.False(UiManager.instance!.FailPannel.activeSelf);
