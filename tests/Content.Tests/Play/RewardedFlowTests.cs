@@ -127,6 +127,27 @@ public sealed class RewardedFlowTests(GameContent content)
         Assert.Empty(grid.Run.Log.Errors);
     }
 
+    [Fact]
+    public void After_a_request_without_fill_the_next_press_asks_again_and_a_later_one_plays()
+    {
+        var settings = HouseAds.Quick(fillRate: 0);
+        var grid = new Grid(content, GameModes.CarTransport, settings, ("UnlockedLevels", 2));
+        Assert.Equal(AdLoadingStatus.NoInventory, MediationHandler.rAdStatus);
+
+        settings.FillRate = 1;
+        grid.Run.Click("Ui/Grid1/VideoButton");
+        Assert.Null(grid.Network.Showing);
+        grid.Run.Run(0.5f);
+        var ad = grid.WatchVideo();
+        grid.Run.Run(2.2f);
+        grid.Close(ad);
+        grid.Run.Run(0.1f);
+
+        // The first, unfilled one at start, the one the press sent, the next one after the close.
+        Assert.Equal(3, grid.Network.Requests.Count(r => r.Format == "rewarded"));
+        Assert.Equal(3, grid.Unlocked);
+    }
+
     // ---- car transport's fail panel ----
 
     static TransportRun TimedOut(GameContent content, int level, int unlocked, HouseAdSettings settings)
