@@ -159,6 +159,8 @@ public sealed partial class AdmobAdsManager
         if (!IsRewardedAdAvailable)
         {
             Logging.Log("GG >> Admob: Rewarded Ad No Inventory.");
+            // A load that found no fill is never asked again otherwise: the next press may find one.
+            LoadRewardedVideo();
             return;
         }
         Logging.Log("GG >> Admob: Rewarded Ad WillDisplay.");

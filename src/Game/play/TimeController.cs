@@ -15,9 +15,13 @@ public sealed class TimeController : LevelCountdown<TimeController>
         if (!IsAlive(instance)) instance = this;
     }
 
-    /// <summary>The rewarded extra time: 30 s more, and the countdown runs and redraws again from the next frame.</summary>
+    /// <summary>
+    /// The rewarded extra time: 30 s more, and the countdown runs and redraws again from the next
+    /// frame. The time's-up message goes, or it would stand over a level that is running again.
+    /// </summary>
     public void GetExtraTime()
     {
+        TimeUptext.transform.parent!.gameObject.SetActive(false);
         timeToCompleteLevel = 30f;
         isTimeOver = false;
         isGameOver = false;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Quillet.Engine;
 using Quillet.Game;
-using Quillet.Sdk;
 using Quillet.Sdk.Ads;
-using Quillet.Sdk.Consent;
 
 namespace Quillet.Content.Tests;
 
@@ -23,14 +21,8 @@ public sealed class ParkingAdPlacementTests(GameContent content)
         public readonly Runtime Runtime;
         public readonly HouseAdNetwork Network;
 
-        public Run(GameContent content, GameMode mode)
+        public Run(GameContent content, GameMode mode, HouseAdSettings? settings = null)
         {
-            AdmobAdsManager.Instance = null;
-            AdmobAdsManager.isSmallBannerLoaded = AdmobAdsManager.isMediumBannerLoaded = false;
-            AdmobAdsManager.NotifyReward = null;
-            MediationHandler.smallBannerStatus = MediationHandler.mediumBannerStatus = AdLoadingStatus.NotLoaded;
-            MediationHandler.iAdStatus = MediationHandler.rAdStatus = AdLoadingStatus.NotLoaded;
-            Constantss.isAdPlaying = false;
             GameControllerParking.instance = null;
             GameControllerBikeParking.instance = null;
             UiManagerParking.instance = null;
@@ -39,13 +31,9 @@ public sealed class ParkingAdPlacementTests(GameContent content)
             TimeControllerBikeParking.isTimeOver = TimeControllerBikeParking.isGamePaused = TimeControllerBikeParking.isGameOver = false;
             var store = new MemoryPrefsStore();
             Runtime = new Runtime(content.Source, store, Log, new FakeDevice(), new FakeWeb(), new ManualInput()) { DeterministicLoads = true };
-            var clock = new GameTimeProvider(Runtime, new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
-            Network = new HouseAdNetwork(new HouseAdSettings { LoadLatencySeconds = 0.2, InterstitialSessionGraceSeconds = 0, InterstitialMinIntervalSeconds = 0, InterstitialCloseDelaySeconds = 1 }, clock);
-            var consent = new DesktopConsentService(new ConsentSettings { Geography = DebugGeography.NotEEA }, new ConsentFile(Directory.CreateTempSubdirectory("quillet-ads-").FullName, Log), clock);
-            AdServices.Use(Runtime, Network, consent, clock);
+            Network = HouseAds.Install(Runtime, Log, settings ?? HouseAds.Quick());
             store.SetInt(ProgressKeys.ModeSelect, mode.Number);
             store.SetInt(mode.SelectedLevelKey, 0);
-            SceneManager.LoadScene("StartUp");
             SceneManager.LoadScene(mode.Scene);
             RunFor(1.5f);
         }
@@ -156,5 +144,28 @@ public sealed class ParkingAdPlacementTests(GameContent content)
         Fail(GameModes.CarParking.Number);
         run.RunFor(0.1f);
         Assert.NotNull(run.Network.Showing);
+    }
+
+    [Fact]
+    public void Without_inventory_the_complete_and_pause_panels_log_it_and_the_level_plays_on()
+    {
+        var run = new Run(content, GameModes.CarParking, HouseAds.Quick(fillRate: 0));
+        Assert.Contains(run.Log.Infos, l => l.StartsWith("GG >> Admob:smallBanner:NoInventory"));
+
+        run.Click("Pause");
+        run.RunFor(0.1f);
+        Assert.False(run.Banner(AdSize.Banner).Visible);
+        run.Click("Resume");
+        Assert.False(UiManagerParking.instance!.PausePannel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+
+        UiManagerParking.instance.SuccessPannel();
+        run.RunFor(0.1f);
+        Assert.Null(run.Network.Showing);
+        Assert.Contains("GG >> Admob:Interstitial Ad No Inventory.", run.Log.Infos);
+        run.Click("NextLevel");
+        run.RunFor(1f);
+        Assert.Equal(1, UiManagerParking.instance!.LevelIndexParking);
+        Assert.Empty(run.Log.Errors);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine;
 using Quillet.Game;
+using Quillet.Sdk.Ads;
 using Quillet.Vehicles;
 
 namespace Quillet.Content.Tests;
@@ -9,7 +10,7 @@ namespace Quillet.Content.Tests;
 /// One of the transport scenes from content/, run headless as the game runs it, like
 /// <see cref="ParkingRun"/>: mode and level stored first, a fixed frame step, the keyboard
 /// and pointer played by the test, and optionally an ad handler that survives scene loads
-/// and grants rewards when the test says.
+/// and grants rewards when the test says, or the start-up scene's ad manager on the house-ad network.
 /// </summary>
 sealed class TransportRun
 {
@@ -23,8 +24,9 @@ sealed class TransportRun
     public Runtime Runtime { get; }
     public GameMode Mode { get; }
     public TestAds? Ads { get; }
+    public HouseAdNetwork? Network { get; }
 
-    public TransportRun(GameContent content, GameMode mode, int levelIndex, int unlocked = 0, bool withAds = false)
+    public TransportRun(GameContent content, GameMode mode, int levelIndex, int unlocked = 0, bool withAds = false, HouseAdSettings? houseAds = null)
     {
         ClearClassWideState();
         Mode = mode;
@@ -40,6 +42,7 @@ sealed class TransportRun
             Runtime.Add(manager);
             Engine.Object.DontDestroyOnLoad(manager);
         }
+        if (houseAds != null) Network = HouseAds.Install(Runtime, Log, houseAds);
         SceneManager.LoadScene(mode.Scene);
     }
 
