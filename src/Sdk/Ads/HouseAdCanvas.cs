@@ -103,6 +103,7 @@ static class HouseAdCanvas
         AdSize.SmartBanner => new(0, 100),
         AdSize.Leaderboard => new(1092, 135),
         AdSize.AdaptiveFullWidth => new(0, 120),
-        _ => new(600, 500),
+        // A medium rectangle keeps its 6:5 shape but clears the buttons of the panels it sits beside.
+        _ => new(420, 350),
     };
 }
