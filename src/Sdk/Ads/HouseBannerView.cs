@@ -143,8 +143,8 @@ public sealed class HouseBannerView : IBannerView
         {
             var picture = HouseAdCanvas.Box(go.transform, "Picture", new(0, 0.3f), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(-16, -16));
             HouseAdCanvas.Picture(picture, Color.white, HouseAdArt.Picture(creative, 300, 180), catchesPointer: false);
-            HouseAdCanvas.Label(go.transform, "Title", art.Title, 46, new Color(1f, 0.85f, 0.25f), new(0, 0.15f), new(1, 0.3f), Vector2.Zero, Vector2.Zero);
-            HouseAdCanvas.Label(go.transform, "Tagline", art.Tagline, 26, Color.white, new(0, 0), new(1, 0.15f), Vector2.Zero, new(-20, 0));
+            HouseAdCanvas.Label(go.transform, "Title", art.Title, 34, new Color(1f, 0.85f, 0.25f), new(0, 0.15f), new(1, 0.3f), Vector2.Zero, Vector2.Zero);
+            HouseAdCanvas.Label(go.transform, "Tagline", art.Tagline, 19, Color.white, new(0, 0), new(1, 0.15f), Vector2.Zero, new(-20, 0));
         }
         else
         {
