@@ -15,9 +15,13 @@ public sealed class PrefsCrashChild
     const string Configuration = "Release";
 #endif
 
-    readonly string childDll;
+    // One build for the whole test run: the test classes that start the child run side by side,
+    // and two builds of one project at once overwrite each other's output.
+    static readonly Lazy<string> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public PrefsCrashChild()
+    readonly string childDll = Built.Value;
+
+    static string Build()
     {
         string projectDirectory = Path.Combine(FindRepositoryRoot(), "tests", "PrefsCrashChild");
         // The engine was just built for this test run; building it again here could race another build.
@@ -25,7 +29,7 @@ public sealed class PrefsCrashChild
             "build", Path.Combine(projectDirectory, "PrefsCrashChild.csproj"), "-c", Configuration,
             "-p:BuildProjectReferences=false", "-p:UseSharedCompilation=false", "-nodeReuse:false", "--nologo", "-v", "q"]);
         Assert.True(exitCode == 0, $"building PrefsCrashChild failed:\n{output}");
-        childDll = Path.Combine(projectDirectory, "bin", Configuration, "net10.0", "PrefsCrashChild.dll");
+        return Path.Combine(projectDirectory, "bin", Configuration, "net10.0", "PrefsCrashChild.dll");
     }
 
     public ChildWriter Start(string storeFile, string prefix, int? count = null)
