@@ -50,11 +50,15 @@ public static class SweepRun
         }
     }
 
-    public static LevelResult Play(IContentSource content, GameMode mode, int index, float step = DefaultStep, Action<Runtime>? everyFrame = null)
+    /// <param name="store">The progress store the run uses (a fresh one in memory by default).</param>
+    /// <param name="input">The player's devices (none by default).</param>
+    /// <param name="everyFrame">Called after every frame; true ends the run there.</param>
+    public static LevelResult Play(IContentSource content, GameMode mode, int index, float step = DefaultStep,
+        IPrefsStore? store = null, IInput? input = null, Func<Runtime, bool>? everyFrame = null)
     {
         ClearClassWideState();
-        var store = new MemoryPrefsStore();
-        var runtime = new Runtime(content, store, new QuietLog(), new StillDevice(), new NoWeb(), new NoInput()) { DeterministicLoads = true };
+        store ??= new MemoryPrefsStore();
+        var runtime = new Runtime(content, store, new QuietLog(), new StillDevice(), new NoWeb(), input ?? new NoInput()) { DeterministicLoads = true };
         runtime.MakeCurrent();
         Analytics.Use(runtime, new NoAnalytics());
         store.SetInt(ProgressKeys.ModeSelect, mode.Number);
@@ -67,7 +71,7 @@ public static class SweepRun
         for (float t = 0; ; t += step)
         {
             runtime.Frame(step);
-            everyFrame?.Invoke(runtime);
+            bool stop = everyFrame?.Invoke(runtime) == true;
             var countdown = Countdown(runtime);
             if (countdown != null) (limit, remaining) = countdown.Value;
             var screen = runtime.AllObjects().SelectMany(o => o.GetComponents<ScreenController>()).FirstOrDefault(s => s.isActiveAndEnabled);
@@ -76,7 +80,7 @@ public static class SweepRun
             if (screen != null && screen.CompletePannel.activeSelf) return new(mode, index, LevelOutcome.Won, limit - remaining, limit, hits, plans);
             if (screen != null && screen.FailPannel.activeSelf)
                 return new(mode, index, remaining <= 0f ? LevelOutcome.TimedOut : LevelOutcome.Failed, limit - remaining, limit, hits, plans);
-            if (t > Math.Max(limit, 60f) + Overrun) return new(mode, index, LevelOutcome.TimedOut, limit - remaining, limit, hits, plans);
+            if (stop || t > Math.Max(limit, 60f) + Overrun) return new(mode, index, LevelOutcome.TimedOut, limit - remaining, limit, hits, plans);
         }
     }
 
@@ -122,7 +126,7 @@ public static class SweepRun
 
     sealed class QuietLog : ILog
     {
-        public void Info(string message) { }
+        public void Info(string message) { if (message.StartsWith("Autopilot", StringComparison.Ordinal)) Console.Error.WriteLine(message); }
         public void Error(string message) => Console.Error.WriteLine("[error] " + message);
     }
 

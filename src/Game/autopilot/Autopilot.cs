@@ -121,12 +121,12 @@ public sealed class Autopilot : Behaviour
             var drive = new DrivePlanner(map.Fixed, bounds, footprint, ground, margin).Find(start, bay);
             if (drive == null) continue;
             bool bike = vehicle is BikeController;
-            follower = new RouteFollower(drive, footprint, bike ? 3.5f : 4.5f, 2.0f);
+            follower = new RouteFollower(drive, footprint, bike ? 3.0f : 3.5f, 1.8f, new Vector3((float)bay.X, 0f, (float)bay.Z));
             barriers = new BarrierWatch(map.Moving, ground);
-            Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction for '{vehicle.gameObject.name}'");
+            Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) to ({bay.X:0.0}, {bay.Z:0.0})");
             return;
         }
-        Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' into its bay");
+        Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) into its bay at ({bay.X:0.0}, {bay.Z:0.0}); {footprint}");
     }
 
     /// <summary>Asked to move but not moving for a while: something is in the way; plan again from here.</summary>

@@ -28,8 +28,12 @@ public sealed class RouteFollower
     readonly float cruise, reverseCruise;
     int stretch, near;
 
-    public RouteFollower(PlannedDrive drive, VehicleFootprint vehicle, float cruise, float reverseCruise)
+    readonly Vector3 goal;
+
+    /// <param name="goal">The middle of the bay: past the end of the drive the vehicle heads for it.</param>
+    public RouteFollower(PlannedDrive drive, VehicleFootprint vehicle, float cruise, float reverseCruise, Vector3 goal)
     {
+        this.goal = goal;
         this.vehicle = vehicle;
         this.cruise = cruise;
         this.reverseCruise = reverseCruise;
@@ -60,8 +64,8 @@ public sealed class RouteFollower
             return Stop();
         }
 
-        double lookahead = Math.Clamp(1.4 + 0.6 * Math.Abs(speed), 1.8, 4.0);
-        var target = PointAt(s, s.Along[near] + lookahead);
+        double lookahead = Math.Clamp(1.0 + 0.5 * Math.Abs(speed), 1.3, 3.5);
+        var target = OnLastStretch && s.Along[near] + lookahead > s.Length ? goal : PointAt(s, s.Along[near] + lookahead);
         var toTarget = target - rear;
         double x = Vector3.Dot(toTarget, state.Right), z = Vector3.Dot(toTarget, state.Forward);
         double curvature = 2 * x / Math.Max(x * x + z * z, 0.25);

@@ -92,6 +92,7 @@ public abstract class ScreenController : Behaviour
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
         EndCountdown();
         FailPannel.SetActive(true);
+        ShowMe.Offer(this);
         var level = Level;
         level.DrivingControls.SetActive(false);
         if (FailureHidesLevel) level.CurrentLevel.SetActive(false);
@@ -100,7 +101,7 @@ public abstract class ScreenController : Behaviour
     public void SuccessPannel()
     {
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
-        LevelProgress.UnlockIfHighest(Mode);
+        if (!Demonstration.IsRunning) LevelProgress.UnlockIfHighest(Mode);
         CompletePannel.SetActive(true);
         EndCountdown();
         Level.CurrentLevel.SetActive(false);
