@@ -21,6 +21,7 @@ public sealed record LaunchOptions
     public string? Trace { get; init; }
     public string? ContentDir { get; init; }
     public string? SettingsFile { get; init; }
+    public bool Autopilot { get; init; }
 
     /// <summary>
     /// Parses the command line and runs <paramref name="run"/> with the options; returns its exit code.
@@ -71,8 +72,9 @@ public sealed record LaunchOptions
         var trace = Text("--trace", "With --headless, write one line per frame with a hash of every object's pose (to compare runs)");
         var content = Text("--content", "Content folder (default: found next to the game)");
         var settings = Text("--settings", "Settings file (default: the user's config folder)");
+        var autopilot = new Option<bool>("--autopilot") { Description = "The autopilot drives the level started (a demonstration: nothing is saved)" };
 
-        var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings };
+        var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings, autopilot };
         root.SetAction(parsed => run(new LaunchOptions
         {
             Scene = parsed.GetValue(scene),
@@ -89,6 +91,7 @@ public sealed record LaunchOptions
             Trace = parsed.GetValue(trace),
             ContentDir = parsed.GetValue(content),
             SettingsFile = parsed.GetValue(settings),
+            Autopilot = parsed.GetValue(autopilot),
         }));
         return root;
     }
