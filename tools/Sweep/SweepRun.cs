@@ -68,6 +68,7 @@ public static class SweepRun
         SceneManager.LoadScene(mode.Scene);
 
         float limit = 0f, remaining = 0f;
+        int hitsSeen = 0;
         for (float t = 0; ; t += step)
         {
             runtime.Frame(step);
@@ -75,7 +76,16 @@ public static class SweepRun
             var countdown = Countdown(runtime);
             if (countdown != null) (limit, remaining) = countdown.Value;
             var screen = runtime.AllObjects().SelectMany(o => o.GetComponents<ScreenController>()).FirstOrDefault(s => s.isActiveAndEnabled);
-            int hits = runtime.AllObjects().SelectMany(o => o.GetComponents<ObstacleHits>()).Sum(h => h.starscount);
+            var counters = runtime.AllObjects().SelectMany(o => o.GetComponents<ObstacleHits>()).ToList();
+            int hits = counters.Sum(h => h.starscount);
+            if (hits > hitsSeen)
+            {
+                var by = counters.First(h => h.hurdles != null || h.barrier != null);
+                var p = by.transform.position;
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"mode {mode.Number} level {index + 1}: hit '{(by.hurdles ?? by.barrier)!.name}' at {t:0.0} s, vehicle at ({p.X:0.0}, {p.Z:0.0}) heading {by.transform.eulerAngles.Y:0}"));
+                hitsSeen = hits;
+            }
             int plans = runtime.AllObjects().SelectMany(o => o.GetComponents<Autopilot>()).Sum(a => a.Plans);
             if (screen != null && screen.CompletePannel.activeSelf) return new(mode, index, LevelOutcome.Won, limit - remaining, limit, hits, plans);
             if (screen != null && screen.FailPannel.activeSelf)

@@ -82,11 +82,9 @@ public sealed class Autopilot : Behaviour
         if (controls != null && Engine.Object.IsAlive(controls)) pedals.Press(controls, null);
     }
 
-    static DrivingControls? LiveControls()
-    {
-        var level = FindObjectsOfType<LevelController>().FirstOrDefault(l => l.isActiveAndEnabled);
-        return level?.DrivingControls?.GetComponent<DrivingControls>();
-    }
+    /// <summary>The controls that drive a vehicle now (a mode may have one set for cars and one for motorbikes); the last ones while none do.</summary>
+    DrivingControls? LiveControls() =>
+        FindObjectsOfType<DrivingControls>().FirstOrDefault(c => c.isActiveAndEnabled && c.Vehicle() != null) ?? controls;
 
     static VehicleState StateOf(VehicleController vehicle)
     {
@@ -116,9 +114,10 @@ public sealed class Autopilot : Behaviour
         double ground = t.position.Y;
         var bounds = map.Bounds(start, bay, ground, footprint);
         Plans++;
-        foreach (double margin in Margins)
+        // Wide turns and room to spare first; tighter ones only when the level asks for them.
+        foreach (var (radius, margin) in Attempts(footprint))
         {
-            var drive = new DrivePlanner(map.Fixed, bounds, footprint, ground, margin).Find(start, bay);
+            var drive = new DrivePlanner(map.Fixed, bounds, footprint.Turning(radius), ground, margin).Find(start, bay);
             if (drive == null) continue;
             bool bike = vehicle is BikeController;
             follower = new RouteFollower(drive, footprint, bike ? 3.0f : 3.5f, 1.8f, new Vector3((float)bay.X, 0f, (float)bay.Z));
@@ -127,6 +126,14 @@ public sealed class Autopilot : Behaviour
             return;
         }
         Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) into its bay at ({bay.X:0.0}, {bay.Z:0.0}); {footprint}");
+    }
+
+    static IEnumerable<(double Radius, double Margin)> Attempts(VehicleFootprint vehicle)
+    {
+        double[] radii = vehicle.SteerHalvingSpeed > 0 ? [vehicle.TurnRadius, 3.0] : [vehicle.TurnRadius];
+        foreach (double radius in radii)
+            foreach (double margin in Margins)
+                yield return (radius, margin);
     }
 
     /// <summary>Asked to move but not moving for a while: something is in the way; plan again from here.</summary>

@@ -20,6 +20,8 @@ public sealed class DrivePlanner
     const int Checks = 3;
     const double GridCell = 0.5;
     const double HeuristicWeight = 2.0;
+    /// <summary>How far into the bay's trigger the drive goes, so a follower a little off the line still sets it off.</summary>
+    const double GoalDepth = 0.2;
 
     readonly VehicleFootprint vehicle;
     readonly double ground;
@@ -58,7 +60,7 @@ public sealed class DrivePlanner
         int expanded = 0;
         while (open.TryDequeue(out var node, out _))
         {
-            if (vehicle.At(node.Pose.X, node.Pose.Z, node.Pose.Heading, ground).OverlapsOnGround(goal)) return Path(node);
+            if (vehicle.At(node.Pose.X, node.Pose.Z, node.Pose.Heading, ground, -GoalDepth).OverlapsOnGround(goal)) return Path(node);
             var key = Key(node.Pose);
             if (best.TryGetValue(key, out var seen) && seen <= node.Cost) continue;
             best[key] = node.Cost;

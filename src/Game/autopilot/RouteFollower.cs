@@ -29,15 +29,20 @@ public sealed class RouteFollower
     int stretch, near;
 
     readonly Vector3 goal;
+    readonly bool aimAtGoal;
 
     /// <param name="goal">The middle of the bay: past the end of the drive the vehicle heads for it.</param>
     public RouteFollower(PlannedDrive drive, VehicleFootprint vehicle, float cruise, float reverseCruise, Vector3 goal)
     {
         this.goal = goal;
+        // A motorbike cannot back up to try again: past the end of its drive it makes for the bay itself.
+        aimAtGoal = !vehicle.Reverses;
         this.vehicle = vehicle;
         this.cruise = cruise;
         this.reverseCruise = reverseCruise;
-        Stretches = Split(drive.Poses);
+        // The planner's poses are the vehicle's origin; the rear axle follows its own line.
+        double back = vehicle.WheelBase / 2;
+        Stretches = Split(drive.Poses.Select(p => p with { X = p.X - Math.Sin(p.Heading) * back, Z = p.Z - Math.Cos(p.Heading) * back }).ToList());
     }
 
     public IReadOnlyList<Stretch> Stretches { get; }
@@ -65,15 +70,16 @@ public sealed class RouteFollower
         }
 
         double lookahead = Math.Clamp(1.0 + 0.5 * Math.Abs(speed), 1.3, 3.5);
-        var target = OnLastStretch && s.Along[near] + lookahead > s.Length ? goal : PointAt(s, s.Along[near] + lookahead);
+        var target = aimAtGoal && OnLastStretch && s.Along[near] + lookahead > s.Length ? goal : PointAt(s, s.Along[near] + lookahead);
         var toTarget = target - rear;
         double x = Vector3.Dot(toTarget, state.Right), z = Vector3.Dot(toTarget, state.Forward);
         double curvature = 2 * x / Math.Max(x * x + z * z, 0.25);
         double wheelAngle = Math.Atan(vehicle.WheelBase * curvature) * 180 / Math.PI;
-        float steer = (float)Math.Clamp(wheelAngle / vehicle.SteerLock, -1, 1);
+        float steer = (float)Math.Clamp(wheelAngle / vehicle.LockAt(speed), -1, 1);
 
         double wanted = s.Reversing ? reverseCruise : cruise;
-        wanted = Math.Min(wanted, Math.Sqrt(LateralAcceleration / Math.Max(BendAhead(s, 6), 1e-3)));
+        double bend = BendAhead(s, 6);
+        wanted = Math.Min(wanted, Math.Min(Math.Sqrt(LateralAcceleration / Math.Max(bend, 1e-3)), vehicle.TopSpeedFor(bend)));
         double stopIn = OnLastStretch ? double.PositiveInfinity : remaining - 0.3;
         if (holdAt is double hold) stopIn = Math.Min(stopIn, hold - s.Along[near] - 0.4);
         wanted = Math.Min(wanted, Math.Sqrt(2 * Deceleration * Math.Max(0, stopIn)));

@@ -9,8 +9,22 @@ namespace Quillet.Game;
 /// the heights they span above its origin, how tight it may be asked to turn, whether it
 /// backs up, its wheel base and steering lock.
 /// </summary>
-public sealed record VehicleFootprint(double Width, double Length, double CentreZ, double Bottom, double Top, double TurnRadius, bool Reverses, double WheelBase, double SteerLock)
+public sealed record VehicleFootprint(double Width, double Length, double CentreZ, double Bottom, double Top, double TurnRadius, bool Reverses, double WheelBase, double SteerLock, double SteerHalvingSpeed = 0)
 {
+    /// <summary>The steering lock at a speed, degrees: a motorbike's shrinks as it goes faster.</summary>
+    public double LockAt(double speed) => SteerHalvingSpeed > 0 ? SteerLock * SteerHalvingSpeed / (SteerHalvingSpeed + Math.Abs(speed)) : SteerLock;
+
+    /// <summary>The fastest the vehicle can take a bend of that curvature (1/m) with steering to spare, m/s.</summary>
+    public double TopSpeedFor(double curvature)
+    {
+        if (SteerHalvingSpeed <= 0) return double.PositiveInfinity;
+        double needed = 1.15 * Math.Atan(WheelBase * curvature) * 180 / Math.PI;
+        return needed <= 0 ? double.PositiveInfinity : Math.Max(0.6, SteerHalvingSpeed * (SteerLock / needed - 1));
+    }
+
+    /// <summary>The same vehicle asked to turn on another circle.</summary>
+    public VehicleFootprint Turning(double radius) => this with { TurnRadius = radius };
+
     /// <summary>
     /// Measures a live vehicle. The turning circle asked for is kept well wider than the
     /// vehicle's tightest, so the drive can be followed with steering to spare.
@@ -44,7 +58,7 @@ public sealed record VehicleFootprint(double Width, double Length, double Centre
         double width = 2 * Math.Max(Math.Abs(minX), Math.Abs(maxX));
         return vehicle switch
         {
-            BikeController bike => new(width, maxZ - minZ, (minZ + maxZ) / 2, bottom, top, 3.0, false, bike.wheelBase, bike.maxSteerAngle),
+            BikeController bike => new(width, maxZ - minZ, (minZ + maxZ) / 2, bottom, top, 4.5, false, bike.wheelBase, bike.maxSteerAngle, bike.steerHalvingSpeed),
             CarController car => new(width, maxZ - minZ, (minZ + maxZ) / 2, bottom, top, 5.5, true, car.wheelBase, car.maxSteerAngle),
             _ => new(width, maxZ - minZ, (minZ + maxZ) / 2, bottom, top, 5.5, true, 0.6 * (maxZ - minZ), 30),
         };
