@@ -37,11 +37,11 @@ public sealed class Autopilot : Behaviour
 
     DrivingControls? controls;
     VehicleController? driving;
-    PlanBox? goal;
+    BoxCollider? goal;
     RouteFollower? follower;
     BarrierWatch? barriers;
     VehicleFootprint? footprint;
-    float stuckFor;
+    float stuckFor, nextLook;
 
     /// <summary>Whether the autopilot has a drive to follow now.</summary>
     public bool HasDrive => follower != null;
@@ -62,9 +62,11 @@ public sealed class Autopilot : Behaviour
         }
         var vehicle = controls.Vehicle();
         if (vehicle is not { canControl: true } || vehicle.rigidbody == null) { Release(); return; }
-        if (!ReferenceEquals(vehicle, driving) || follower == null)
+        bool goalGone = goal == null || !Engine.Object.IsAlive(goal) || !goal.isActiveAndEnabled;
+        if (!ReferenceEquals(vehicle, driving) || follower == null || goalGone)
         {
-            if (!vehicle.isGrounded) return;
+            if (!vehicle.isGrounded || Time.time < nextLook) return;
+            nextLook = Time.time + 0.5f;
             Plan(vehicle);
             if (follower == null) { Release(); return; }
         }
@@ -105,8 +107,8 @@ public sealed class Autopilot : Behaviour
         follower = null;
         stuckFor = 0;
         var map = LevelObstacles.Read(vehicle);
+        goal = map.GoalCollider;
         if (map.Goal is not { } bay) return;
-        goal = bay;
         footprint = VehicleFootprint.Of(vehicle);
         var t = vehicle.transform;
         var forward = Flat(t.forward);

@@ -6,21 +6,26 @@ namespace Quillet.Game;
 /// <summary>
 /// What stands in the driven vehicle's way right now, read from the scene's live colliders:
 /// every solid collider and every "barrier" trigger (touching one counts as a hit), with the
-/// animated barriers kept apart since they block only part of the time; and the bay the
-/// vehicle is to reach: an active "ParkPoint" trigger, or the hand-over bay of a two-car level.
-/// The driven vehicle's own colliders are left out; other vehicles are obstacles.
+/// animated barriers kept apart since they block only part of the time; and where the vehicle
+/// is to go next: a passenger pick-up, then its drop-off, the foot of a transporter's ramp,
+/// an active "ParkPoint" bay, or the hand-over bay of a two-car level. The driven vehicle's
+/// own colliders and the passengers (they walk out of the way) are left out; other vehicles
+/// are obstacles.
 /// </summary>
 public sealed class LevelObstacles
 {
     public List<PlanBox> Fixed { get; } = new();
     public List<BoxCollider> Moving { get; } = new();
-    public PlanBox? Goal { get; private set; }
+    public PlanBox? Goal => GoalCollider is { } goal ? PlanBox.Of(goal) : null;
+    public BoxCollider? GoalCollider { get; private set; }
+
+    static readonly string[] GoalOrder = [MissionTags.PikPoint, MissionTags.DropPoint, MissionTags.Loading, MissionTags.ParkPoint, MissionTags.HandOverPoint];
 
     public static LevelObstacles Read(VehicleController driven)
     {
         var map = new LevelObstacles();
         var own = driven.gameObject;
-        PlanBox? handOver = null;
+        var goals = new BoxCollider?[GoalOrder.Length];
         foreach (var collider in Engine.Object.FindObjectsOfType<Collider>())
         {
             if (!collider.enabled || collider.transform.IsChildOf(own.transform)) continue;
@@ -28,8 +33,8 @@ public sealed class LevelObstacles
             if (collider.isTrigger)
             {
                 if (collider is not BoxCollider bay) continue;
-                if (tag == MissionTags.ParkPoint) map.Goal ??= PlanBox.Of(bay);
-                else if (tag == MissionTags.HandOverPoint) handOver ??= PlanBox.Of(bay);
+                int order = Array.IndexOf(GoalOrder, tag);
+                if (order >= 0) goals[order] ??= bay;
                 else if (tag == MissionTags.Barrier)
                 {
                     if (collider.GetComponent<Animator>() != null) map.Moving.Add(bay);
@@ -37,9 +42,9 @@ public sealed class LevelObstacles
                 }
                 continue;
             }
-            if (collider is BoxCollider box) map.Fixed.Add(PlanBox.Of(box));
+            if (collider is BoxCollider box && tag != MissionTags.Prisoner) map.Fixed.Add(PlanBox.Of(box));
         }
-        map.Goal ??= handOver;
+        map.GoalCollider = goals.FirstOrDefault(g => g != null);
         return map;
     }
 
