@@ -28,7 +28,7 @@ public sealed class ControlsPedals : IPedals
 public sealed class Autopilot : Behaviour
 {
     const float StuckAfter = 2.5f;
-    static readonly double[] Margins = [0.3, 0.15, 0.05];
+    static readonly double[] Margins = [0.5, 0.3, 0.15, 0.05];
 
     public IPedals pedals = ControlsPedals.Instance;
 
@@ -36,7 +36,8 @@ public sealed class Autopilot : Behaviour
     public event Action? TookOver;
 
     DrivingControls? controls;
-    VehicleController? driving;
+    VehicleController? driving, seen, lost;
+    float seenSince;
     BoxCollider? goal;
     RouteFollower? follower;
     BarrierWatch? barriers;
@@ -63,9 +64,11 @@ public sealed class Autopilot : Behaviour
         var vehicle = controls.Vehicle();
         if (vehicle is not { canControl: true } || vehicle.rigidbody == null) { Release(); return; }
         bool goalGone = goal == null || !Engine.Object.IsAlive(goal) || !goal.isActiveAndEnabled;
+        if (!ReferenceEquals(vehicle, seen)) (seen, seenSince) = (vehicle, Time.time);
         if (!ReferenceEquals(vehicle, driving) || follower == null || goalGone)
         {
-            if (!vehicle.isGrounded || Time.time < nextLook) return;
+            // A moment for the level's own start-up steps (a two-car level puts the second bay away).
+            if (!vehicle.isGrounded || Time.time < nextLook || Time.time < seenSince + 0.3f) return;
             nextLook = Time.time + 0.5f;
             Plan(vehicle);
             if (follower == null) { Release(); return; }
@@ -107,19 +110,28 @@ public sealed class Autopilot : Behaviour
         follower = null;
         stuckFor = 0;
         var map = LevelObstacles.Read(vehicle);
-        goal = map.GoalCollider;
-        if (map.Goal is not { } bay) return;
         footprint = VehicleFootprint.Of(vehicle);
         var t = vehicle.transform;
         var forward = Flat(t.forward);
         var start = new DrivePose(t.position.X, t.position.Z, Math.Atan2(forward.X, forward.Z), false);
         double ground = t.position.Y;
+        goal = map.GoalFor(start, ground, footprint);
+        if (goal == null)
+        {
+            if (!ReferenceEquals(vehicle, lost)) Debug.Log($"Autopilot: nowhere to drive '{vehicle.gameObject.name}' to");
+            lost = vehicle;
+            return;
+        }
+        var bay = PlanBox.Of(goal);
         var bounds = map.Bounds(start, bay, ground, footprint);
         Plans++;
         // Wide turns and room to spare first; tighter ones only when the level asks for them.
-        foreach (var (radius, margin) in Attempts(footprint))
+        var attempts = Attempts(footprint).ToList();
+        foreach (var (radius, margin) in attempts)
         {
-            var drive = new DrivePlanner(map.Fixed, bounds, footprint.Turning(radius), ground, margin).Find(start, bay);
+            // Easy tries give up early; the last one searches as long as the level tests do.
+            int effort = (radius, margin) == attempts[^1] ? 300_000 : 40_000;
+            var drive = new DrivePlanner(map.Fixed, bounds, footprint.Turning(radius), ground, margin).Find(start, bay, effort);
             if (drive == null) continue;
             bool bike = vehicle is BikeController;
             follower = new RouteFollower(drive, footprint, bike ? 3.0f : 3.5f, 1.8f, new Vector3((float)bay.X, 0f, (float)bay.Z));

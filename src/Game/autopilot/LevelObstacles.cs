@@ -7,8 +7,8 @@ namespace Quillet.Game;
 /// What stands in the driven vehicle's way right now, read from the scene's live colliders:
 /// every solid collider and every "barrier" trigger (touching one counts as a hit), with the
 /// animated barriers kept apart since they block only part of the time; and where the vehicle
-/// is to go next: a passenger pick-up, then its drop-off, the foot of a transporter's ramp,
-/// an active "ParkPoint" bay, or the hand-over bay of a two-car level. The driven vehicle's
+/// is to go next: a passenger pick-up, then its drop-off, an active "ParkPoint" bay on the
+/// ground, else the foot of a transporter's ramp, or the hand-over bay of a two-car level. The driven vehicle's
 /// own colliders and the passengers (they walk out of the way) are left out; other vehicles
 /// are obstacles.
 /// </summary>
@@ -16,16 +16,15 @@ public sealed class LevelObstacles
 {
     public List<PlanBox> Fixed { get; } = new();
     public List<BoxCollider> Moving { get; } = new();
-    public PlanBox? Goal => GoalCollider is { } goal ? PlanBox.Of(goal) : null;
-    public BoxCollider? GoalCollider { get; private set; }
+    /// <summary>Every place the vehicle may be sent, by kind in the order they come in a level.</summary>
+    public List<BoxCollider>[] Goals { get; } = GoalOrder.Select(_ => new List<BoxCollider>()).ToArray();
 
-    static readonly string[] GoalOrder = [MissionTags.PikPoint, MissionTags.DropPoint, MissionTags.Loading, MissionTags.ParkPoint, MissionTags.HandOverPoint];
+    static readonly string[] GoalOrder = [MissionTags.PikPoint, MissionTags.DropPoint, MissionTags.ParkPoint, MissionTags.Loading, MissionTags.HandOverPoint];
 
     public static LevelObstacles Read(VehicleController driven)
     {
         var map = new LevelObstacles();
         var own = driven.gameObject;
-        var goals = new BoxCollider?[GoalOrder.Length];
         foreach (var collider in Engine.Object.FindObjectsOfType<Collider>())
         {
             if (!collider.enabled || collider.transform.IsChildOf(own.transform)) continue;
@@ -34,7 +33,7 @@ public sealed class LevelObstacles
             {
                 if (collider is not BoxCollider bay) continue;
                 int order = Array.IndexOf(GoalOrder, tag);
-                if (order >= 0) goals[order] ??= bay;
+                if (order >= 0) map.Goals[order].Add(bay);
                 else if (tag == MissionTags.Barrier)
                 {
                     if (collider.GetComponent<Animator>() != null) map.Moving.Add(bay);
@@ -44,8 +43,26 @@ public sealed class LevelObstacles
             }
             if (collider is BoxCollider box && tag != MissionTags.Prisoner) map.Fixed.Add(PlanBox.Of(box));
         }
-        map.GoalCollider = goals.FirstOrDefault(g => g != null);
         return map;
+    }
+
+    /// <summary>
+    /// Where to go next: of the first kind there is, the nearest one the vehicle can touch from
+    /// the ground it stands on (a bay up on a transporter's deck is reached up its ramp, not here).
+    /// </summary>
+    public BoxCollider? GoalFor(DrivePose from, double ground, VehicleFootprint vehicle)
+    {
+        foreach (var kind in Goals)
+        {
+            var reachable = kind.Where(g =>
+            {
+                var box = PlanBox.Of(g);
+                return box.Bottom < ground + 0.5 && box.Top > ground + vehicle.Bottom - 0.3;
+            }).ToList();
+            if (reachable.Count > 0)
+                return reachable.MinBy(g => Math.Pow(g.transform.position.X - from.X, 2) + Math.Pow(g.transform.position.Z - from.Z, 2));
+        }
+        return null;
     }
 
     /// <summary>The rectangle the search may use: around the walls near the start and the goal.</summary>
