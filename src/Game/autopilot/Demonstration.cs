@@ -60,8 +60,11 @@ public sealed class Demonstration : Behaviour
         }
         if (!IsOn) return;
         var screen = FindObjectsOfType<ScreenController>().FirstOrDefault();
-        if (screen != null && screen.CompletePannel.activeInHierarchy && completeNote == null)
-            completeNote = Label(screen.CompletePannel.transform, "DemonstrationNote", CompleteText, new Vector2(0f, 0.02f), new Vector2(1f, 0.1f), 30);
+        if (screen == null) return;
+        // The banner is about the drive; over a panel it would only hide it.
+        if (banner != null) banner.transform.parent!.gameObject.SetActive(!screen.CompletePannel.activeInHierarchy && !screen.FailPannel.activeInHierarchy);
+        if (screen.CompletePannel.activeInHierarchy && completeNote == null)
+            completeNote = Label(screen.CompletePannel.transform, "DemonstrationNote", CompleteText, new Vector2(0f, 0.13f), new Vector2(1f, 0.2f), 30);
     }
 
     void Begin()
