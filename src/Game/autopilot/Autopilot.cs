@@ -139,7 +139,8 @@ public sealed class Autopilot : Behaviour
             Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) to ({bay.X:0.0}, {bay.Z:0.0})");
             return;
         }
-        Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) into its bay at ({bay.X:0.0}, {bay.Z:0.0}); {footprint}");
+        if (!ReferenceEquals(vehicle, lost)) Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) into its bay at ({bay.X:0.0}, {bay.Z:0.0})");
+        lost = vehicle;
     }
 
     static IEnumerable<(double Radius, double Margin)> Attempts(VehicleFootprint vehicle)
@@ -166,7 +167,10 @@ public sealed class Autopilot : Behaviour
     sealed class BarrierWatch
     {
         const float FreshFor = 0.7f, Committed = 1.0f;
+        /// <summary>A barrier in the way this long never clears the drive (its open pose reaches it too): pass it anyway.</summary>
+        const float GiveUpAfter = 12f;
         readonly List<(BoxCollider Collider, int? Crossing, float? ClearSince)> watched;
+        float? waitingSince;
         readonly double ground;
 
         public BarrierWatch(IEnumerable<BoxCollider> barriers, double ground)
@@ -179,6 +183,7 @@ public sealed class Autopilot : Behaviour
         {
             var s = follower.Current;
             double? hold = null;
+            if (waitingSince is float since && now - since > GiveUpAfter) return null;
             for (int b = 0; b < watched.Count; b++)
             {
                 var (collider, crossing, clearSince) = watched[b];
@@ -186,7 +191,7 @@ public sealed class Autopilot : Behaviour
                 var box = PlanBox.Of(collider);
                 int? blocked = null;
                 for (int i = follower.Near; i < s.Poses.Count; i += 2)
-                    if (vehicle.At(s.Poses[i].X, s.Poses[i].Z, s.Poses[i].Heading, ground, 0.3).Overlaps(box)) { blocked = i; break; }
+                    if (vehicle.At(s.Poses[i].X, s.Poses[i].Z, s.Poses[i].Heading, ground, 0.15).Overlaps(box)) { blocked = i; break; }
                 if (blocked is int at)
                 {
                     watched[b] = (collider, at, null);
@@ -200,6 +205,7 @@ public sealed class Autopilot : Behaviour
                 if (ahead < -vehicle.Length) continue;
                 if (now - clearSince > FreshFor && ahead > Committed) hold = Math.Min(hold ?? double.MaxValue, s.Along[c]);
             }
+            waitingSince = hold == null ? null : waitingSince ?? now;
             return hold;
         }
     }

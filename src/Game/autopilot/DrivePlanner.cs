@@ -72,7 +72,7 @@ public sealed class DrivePlanner
                     var next = Move(node.Pose, direction, k / vehicle.TurnRadius, check: node.Parent != null || !Collides(start.X, start.Z, start.Heading));
                     if (next is not { } pose) continue;
                     bool turnsBack = node.Parent != null && node.Pose.Reversing != pose.Reversing;
-                    double cost = node.Cost + Step * (pose.Reversing ? 1.5 : 1) + (turnsBack ? 3 : 0) + Math.Abs(k) * 0.1;
+                    double cost = node.Cost + Step * (pose.Reversing ? 2 : 1) + (turnsBack ? 12 : 0) + Math.Abs(k) * 0.1;
                     if (best.TryGetValue(Key(pose), out var there) && there <= cost) continue;
                     open.Enqueue(new Node(pose, cost, node, node.Reversals + (turnsBack ? 1 : 0)), cost + HeuristicWeight * heuristic.At(pose.X, pose.Z));
                 }

@@ -28,7 +28,7 @@ public sealed class SweepSampleTests(GameContent content)
         { 3, 24, "reverse" },
         { 3, 36, "parallel" },
         { 3, 42, "narrow lanes" },
-        { 3, 52, "multi-turn" },
+        { 3, 51, "multi-turn" },
         { 4, 1, "turn-in" },
         { 4, 15, "reverse bays ridden in" },
         { 4, 25, "parallel" },
