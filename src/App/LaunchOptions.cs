@@ -23,6 +23,7 @@ public sealed record LaunchOptions
     public string? SettingsFile { get; init; }
     /// <summary>"table" or "summary" when --events asked to print the event log; null otherwise.</summary>
     public string? Events { get; init; }
+    public bool Autopilot { get; init; }
 
     /// <summary>
     /// Parses the command line and runs <paramref name="run"/> with the options; returns its exit code.
@@ -76,7 +77,9 @@ public sealed record LaunchOptions
         var events = new Option<string?>("--events") { Description = "Print the analytics event log of the data folder as a table, or with 'summary' the count of each event", Arity = ArgumentArity.ZeroOrOne };
         events.AcceptOnlyFromAmong("table", EventsCommand.Summary);
 
-        var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings, events };
+        var autopilot = new Option<bool>("--autopilot") { Description = "The autopilot drives the level started (a demonstration: nothing is saved)" };
+
+        var root = new RootCommand("Quillet Drive") { scene, mode, level, headless, frames, fixedDt, screenshot, dataDir, offline, log, validate, trace, content, settings, events, autopilot };
         root.SetAction(parsed => run(new LaunchOptions
         {
             Scene = parsed.GetValue(scene),
@@ -94,6 +97,7 @@ public sealed record LaunchOptions
             ContentDir = parsed.GetValue(content),
             SettingsFile = parsed.GetValue(settings),
             Events = parsed.GetResult(events) == null ? null : parsed.GetValue(events) ?? "table",
+            Autopilot = parsed.GetValue(autopilot),
         }));
         return root;
     }

@@ -61,6 +61,7 @@ public static class Launcher
             return 1;
         }
         if (options.Mode != null) AdComposition.LoadStartUpBefore(scene, content);
+        if (options.Autopilot) Demonstration.Start(runtime);
         SceneManager.LoadScene(scene);
         if (runtime.ActiveScene.name != scene) return 1;
 

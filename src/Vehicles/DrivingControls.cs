@@ -4,6 +4,9 @@ namespace Quillet.Vehicles;
 
 public enum DrivenVehicle { Car, Bike }
 
+/// <summary>Pedals and steering as a driver holds them: gas, brake and handbrake 0..1, steer -1 (left) .. 1 (right).</summary>
+public readonly record struct DrivingInput(float Gas, float Brake, float Steer, float Handbrake);
+
 /// <summary>
 /// The on-screen driving controls object's component, and the only way the player's input
 /// reaches a vehicle. While its object is active it reads the keyboard and gamepad (the
@@ -30,6 +33,14 @@ public sealed class DrivingControls : Behaviour
     public float steerRate = 4f;
     public float steerReturnRate = 6f;
     public Button? gasButton, brakeButton, leftButton, rightButton, handbrakeButton;
+
+    /// <summary>
+    /// A second driver beside the player, as a second gamepad would be: used only while the
+    /// player touches nothing, steered at the same rate as the keys. The autopilot holds it.
+    /// </summary>
+    public DrivingInput? assist;
+    /// <summary>Whether the player held any driving input this frame.</summary>
+    public bool playerInput { get; private set; }
 
     bool gasHeld, brakeHeld, leftHeld, rightHeld, handbrakeHeld;
     HoldEdge gasEdge, brakeEdge, leftEdge, rightEdge, handbrakeEdge;
@@ -74,6 +85,9 @@ public sealed class DrivingControls : Behaviour
         float brakeIn = MathF.Max(MathF.Max(-vertical, 0f), brakeHeld ? 1f : 0f);
         float handIn = MathF.Max(Input.GetAxis("Handbrake"), handbrakeHeld ? 1f : 0f);
         float steerTarget = Math.Clamp(Input.GetAxis("Horizontal") + (rightHeld ? 1f : 0f) - (leftHeld ? 1f : 0f), -1f, 1f);
+        playerInput = gasIn > 0f || brakeIn > 0f || handIn > 0f || steerTarget != 0f;
+        if (!playerInput && assist is { } a)
+            (gasIn, brakeIn, steerTarget, handIn) = (Math.Clamp(a.Gas, 0f, 1f), Math.Clamp(a.Brake, 0f, 1f), Math.Clamp(a.Steer, -1f, 1f), Math.Clamp(a.Handbrake, 0f, 1f));
         bool returning = MathF.Abs(steerTarget) < MathF.Abs(steerValue) || MathF.Sign(steerTarget) != MathF.Sign(steerValue);
         var bindings = InputBindings.Of(Runtime.Current);
         float rate = (returning ? steerReturnRate : steerRate) * bindings.SteeringSensitivity;
@@ -97,6 +111,7 @@ public sealed class DrivingControls : Behaviour
         gasHeld = brakeHeld = leftHeld = rightHeld = handbrakeHeld = false;
         gasEdge = brakeEdge = leftEdge = rightEdge = handbrakeEdge = default;
         steerValue = 0f;
+        playerInput = false;
     }
 
     /// <summary>

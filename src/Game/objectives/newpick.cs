@@ -12,7 +12,7 @@ public sealed class newpick : Behaviour
     {
         if (!other.CompareTag(MissionTags.Coin)) return;
         ReplayEffect();
-        Prefs.SetInt(ProgressKeys.Coins, Prefs.GetInt(ProgressKeys.Coins) + CoinValue);
+        if (!Demonstration.IsRunning) Prefs.SetInt(ProgressKeys.Coins, Prefs.GetInt(ProgressKeys.Coins) + CoinValue);
         other.gameObject.SetActive(false);
         Invoke(nameof(waitoff), 2f);
     }

@@ -102,6 +102,7 @@ public abstract class ScreenController : Behaviour
         PlayEvents.LevelFinished(Mode, successful: false);
         EndCountdown();
         FailPannel.SetActive(true);
+        ShowMe.Offer(this);
         var level = Level;
         level.DrivingControls.SetActive(false);
         if (FailureHidesLevel) level.CurrentLevel.SetActive(false);
@@ -111,7 +112,7 @@ public abstract class ScreenController : Behaviour
     {
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
         PlayEvents.LevelFinished(Mode, successful: true);
-        LevelProgress.UnlockIfHighest(Mode);
+        if (!Demonstration.IsRunning) LevelProgress.UnlockIfHighest(Mode);
         CompletePannel.SetActive(true);
         EndCountdown();
         Level.CurrentLevel.SetActive(false);

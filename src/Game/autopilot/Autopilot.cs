@@ -1,0 +1,212 @@
+using System.Numerics;
+using Quillet.Engine;
+using Quillet.Vehicles;
+
+namespace Quillet.Game;
+
+/// <summary>Where the autopilot's pedals and steering go: the level's driving controls, or a test's recorder.</summary>
+public interface IPedals
+{
+    /// <summary>Holds the input on the controls until the next call; null lets go.</summary>
+    void Press(DrivingControls controls, DrivingInput? input);
+}
+
+/// <summary>The player's own path: the driving controls take the input as a second driver's.</summary>
+public sealed class ControlsPedals : IPedals
+{
+    public static readonly ControlsPedals Instance = new();
+    public void Press(DrivingControls controls, DrivingInput? input) => controls.assist = input;
+}
+
+/// <summary>
+/// Drives the level's active vehicle into its bay through the level's driving controls, as a
+/// player would: it plans a drive over the scene's colliders when a vehicle comes under the
+/// controls (at the start, and after each hand-over of a chain), follows it, waits for moving
+/// barriers, and plans again from where it is when it gets stuck. It does nothing while the
+/// controls are away (parked, paused, a panel open). Any driving input of the player ends it.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    const float StuckAfter = 2.5f;
+    static readonly double[] Margins = [0.5, 0.3, 0.15, 0.05];
+
+    public IPedals pedals = ControlsPedals.Instance;
+
+    /// <summary>The player touched the controls and drives from now on.</summary>
+    public event Action? TookOver;
+
+    DrivingControls? controls;
+    VehicleController? driving, seen, lost;
+    float seenSince;
+    BoxCollider? goal;
+    RouteFollower? follower;
+    BarrierWatch? barriers;
+    VehicleFootprint? footprint;
+    float stuckFor, nextLook;
+
+    /// <summary>Whether the autopilot has a drive to follow now.</summary>
+    public bool HasDrive => follower != null;
+    /// <summary>How many drives it planned: one per vehicle, more after getting stuck.</summary>
+    public int Plans { get; private set; }
+
+    protected override void Update()
+    {
+        var live = LiveControls();
+        if (!ReferenceEquals(live, controls)) { Release(); controls = live; }
+        if (controls == null || !controls.isActiveAndEnabled) return;
+        if (controls.playerInput)
+        {
+            Release();
+            enabled = false;
+            TookOver?.Invoke();
+            return;
+        }
+        var vehicle = controls.Vehicle();
+        if (vehicle is not { canControl: true } || vehicle.rigidbody == null) { Release(); return; }
+        bool goalGone = goal == null || !Engine.Object.IsAlive(goal) || !goal.isActiveAndEnabled;
+        if (!ReferenceEquals(vehicle, seen)) (seen, seenSince) = (vehicle, Time.time);
+        if (!ReferenceEquals(vehicle, driving) || follower == null || goalGone)
+        {
+            // A moment for the level's own start-up steps (a two-car level puts the second bay away).
+            if (!vehicle.isGrounded || Time.time < nextLook || Time.time < seenSince + 0.3f) return;
+            nextLook = Time.time + 0.5f;
+            Plan(vehicle);
+            if (follower == null) { Release(); return; }
+        }
+        var state = StateOf(vehicle);
+        double? hold = barriers!.HoldAt(follower!, footprint!, (float)Time.time);
+        var input = follower!.Next(state, hold);
+        Watch(state, input, hold);
+        pedals.Press(controls, input);
+    }
+
+    protected override void OnDisable() => Release();
+
+    void Release()
+    {
+        if (controls != null && Engine.Object.IsAlive(controls)) pedals.Press(controls, null);
+    }
+
+    /// <summary>The controls that drive a vehicle now (a mode may have one set for cars and one for motorbikes); the last ones while none do.</summary>
+    DrivingControls? LiveControls() =>
+        FindObjectsOfType<DrivingControls>().FirstOrDefault(c => c.isActiveAndEnabled && c.Vehicle() != null) ?? controls;
+
+    static VehicleState StateOf(VehicleController vehicle)
+    {
+        var t = vehicle.transform;
+        var forward = Flat(t.forward);
+        return new VehicleState(new Vector3(t.position.X, 0, t.position.Z), forward, new Vector3(forward.Z, 0, -forward.X), vehicle.forwardSpeed);
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        var flat = new Vector3(v.X, 0, v.Z);
+        return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+    }
+
+    void Plan(VehicleController vehicle)
+    {
+        driving = vehicle;
+        follower = null;
+        stuckFor = 0;
+        var map = LevelObstacles.Read(vehicle);
+        footprint = VehicleFootprint.Of(vehicle);
+        var t = vehicle.transform;
+        var forward = Flat(t.forward);
+        var start = new DrivePose(t.position.X, t.position.Z, Math.Atan2(forward.X, forward.Z), false);
+        double ground = t.position.Y;
+        goal = map.GoalFor(start, ground, footprint);
+        if (goal == null)
+        {
+            if (!ReferenceEquals(vehicle, lost)) Debug.Log($"Autopilot: nowhere to drive '{vehicle.gameObject.name}' to");
+            lost = vehicle;
+            return;
+        }
+        var bay = PlanBox.Of(goal);
+        var bounds = map.Bounds(start, bay, ground, footprint);
+        Plans++;
+        // Wide turns and room to spare first; tighter ones only when the level asks for them.
+        var attempts = Attempts(footprint).ToList();
+        foreach (var (radius, margin) in attempts)
+        {
+            // Easy tries give up early; the last one searches as long as the level tests do.
+            int effort = (radius, margin) == attempts[^1] ? 300_000 : 40_000;
+            var drive = new DrivePlanner(map.Fixed, bounds, footprint.Turning(radius), ground, margin).Find(start, bay, effort);
+            if (drive == null) continue;
+            bool bike = vehicle is BikeController;
+            follower = new RouteFollower(drive, footprint, bike ? 3.0f : 3.5f, 1.8f, new Vector3((float)bay.X, 0f, (float)bay.Z));
+            barriers = new BarrierWatch(map.Moving, ground);
+            Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) to ({bay.X:0.0}, {bay.Z:0.0})");
+            return;
+        }
+        if (!ReferenceEquals(vehicle, lost)) Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) into its bay at ({bay.X:0.0}, {bay.Z:0.0})");
+        lost = vehicle;
+    }
+
+    static IEnumerable<(double Radius, double Margin)> Attempts(VehicleFootprint vehicle)
+    {
+        double[] radii = vehicle.SteerHalvingSpeed > 0 ? [vehicle.TurnRadius, 3.0] : [vehicle.TurnRadius];
+        foreach (double radius in radii)
+            foreach (double margin in Margins)
+                yield return (radius, margin);
+    }
+
+    /// <summary>Asked to move but not moving for a while: something is in the way; plan again from here.</summary>
+    void Watch(VehicleState state, DrivingInput input, double? hold)
+    {
+        bool asked = input.Handbrake == 0f && (input.Gas > 0.3f || input.Brake > 0.3f) && hold == null;
+        stuckFor = asked && MathF.Abs(state.ForwardSpeed) < 0.2f ? stuckFor + Time.deltaTime : 0f;
+        if (stuckFor > StuckAfter) follower = null;
+    }
+
+    /// <summary>
+    /// The moving barriers across the drive. One seen closed across the way is waited for
+    /// until it opens; it is passed only just after it opened, so it stays open while the
+    /// vehicle goes through.
+    /// </summary>
+    sealed class BarrierWatch
+    {
+        const float FreshFor = 0.7f, Committed = 1.0f;
+        /// <summary>A barrier in the way this long never clears the drive (its open pose reaches it too): pass it anyway.</summary>
+        const float GiveUpAfter = 12f;
+        readonly List<(BoxCollider Collider, int? Crossing, float? ClearSince)> watched;
+        float? waitingSince;
+        readonly double ground;
+
+        public BarrierWatch(IEnumerable<BoxCollider> barriers, double ground)
+        {
+            watched = barriers.Select(b => (b, (int?)null, (float?)null)).ToList();
+            this.ground = ground;
+        }
+
+        public double? HoldAt(RouteFollower follower, VehicleFootprint vehicle, float now)
+        {
+            var s = follower.Current;
+            double? hold = null;
+            if (waitingSince is float since && now - since > GiveUpAfter) return null;
+            for (int b = 0; b < watched.Count; b++)
+            {
+                var (collider, crossing, clearSince) = watched[b];
+                if (!Engine.Object.IsAlive(collider) || !collider.isActiveAndEnabled) continue;
+                var box = PlanBox.Of(collider);
+                int? blocked = null;
+                for (int i = follower.Near; i < s.Poses.Count; i += 2)
+                    if (vehicle.At(s.Poses[i].X, s.Poses[i].Z, s.Poses[i].Heading, ground, 0.15).Overlaps(box)) { blocked = i; break; }
+                if (blocked is int at)
+                {
+                    watched[b] = (collider, at, null);
+                    hold = Math.Min(hold ?? double.MaxValue, s.Along[at]);
+                    continue;
+                }
+                if (crossing is not int c || c >= s.Poses.Count) continue;
+                clearSince ??= now;
+                watched[b] = (collider, c, clearSince);
+                double ahead = s.Along[c] - follower.Travelled;
+                if (ahead < -vehicle.Length) continue;
+                if (now - clearSince > FreshFor && ahead > Committed) hold = Math.Min(hold ?? double.MaxValue, s.Along[c]);
+            }
+            waitingSince = hold == null ? null : waitingSince ?? now;
+            return hold;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Quillet.Engine;
+using Quillet.Game;
+using Quillet.Sweep;
+using Quillet.Vehicles;
+
+namespace Quillet.Content.Tests;
+
+/// <summary>
+/// The autopilot plays real levels of the repository's content through the gameplay scenes,
+/// as a "show me" demonstration does, at the sweep's fixed frame time.
+/// </summary>
+[Collection(ContentCollection.Name)]
+public sealed class AutopilotTests(GameContent content)
+{
+    /// <summary>Level numbers of car parking, one of each way into a bay.</summary>
+    public static TheoryData<string, int> Kinds => new()
+    {
+        { "straight in", 1 },
+        { "reverse in", 21 },
+        { "parallel", 33 },
+        { "moving barrier", 45 },
+        { "two cars", 28 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_autopilot_wins_the_level_within_its_limit_through_the_driving_controls(string kind, int level)
+    {
+        var recorder = new RecordingPedals();
+        var result = SweepRun.Play(content.Source, GameModes.CarParking, level - 1, everyFrame: runtime =>
+        {
+            recorder.Attach(runtime);
+            recorder.CheckVehicleFollowsControls();
+            return false;
+        });
+        Assert.True(result.Outcome == LevelOutcome.Won, $"{kind}: {result.Row()}");
+        Assert.True(result.Margin > 0, $"{kind}: {result.Row()}");
+        Assert.True(recorder.Presses > 100, $"{kind}: only {recorder.Presses} inputs went through the controls");
+        Assert.Empty(recorder.Mismatches);
+    }
+
+    [Fact]
+    public void Without_its_inputs_reaching_the_controls_the_car_never_leaves_the_spawn_point()
+    {
+        Vector3? spawn = null, last = null;
+        var pedals = new DroppedPedals();
+        var result = SweepRun.Play(content.Source, GameModes.CarParking, 0, everyFrame: runtime =>
+        {
+            foreach (var autopilot in runtime.AllObjects().SelectMany(o => o.GetComponents<Autopilot>())) autopilot.pedals = pedals;
+            var car = GameControllerParking.instance?.vehicle;
+            if (car == null) return false;
+            spawn ??= car.transform.position;
+            last = car.transform.position;
+            return Time.time > 20f;
+        });
+        Assert.NotEqual(LevelOutcome.Won, result.Outcome);
+        Assert.True(pedals.Presses > 100);
+        var moved = new Vector2(last!.Value.X - spawn!.Value.X, last.Value.Z - spawn.Value.Z).Length();
+        Assert.True(moved < 0.3f, $"the car moved {moved:0.00} m with nothing reaching the controls");
+    }
+
+    [Fact]
+    public void A_demonstrations_win_opens_no_level_and_earns_nothing()
+    {
+        var store = new RecordingPrefsStore();
+        var result = SweepRun.Play(content.Source, GameModes.CarParking, 4, store: store);
+        Assert.Equal(LevelOutcome.Won, result.Outcome);
+        Assert.Equal(4, store.GetInt(GameModes.CarParking.UnlockedLevelKey));
+        Assert.Equal(0, store.GetInt(ProgressKeys.Coins));
+        Assert.DoesNotContain(store.Writes, w => w.StartsWith(GameModes.CarParking.UnlockedLevelKey + "=", StringComparison.Ordinal) && w != GameModes.CarParking.UnlockedLevelKey + "=4");
+        Assert.DoesNotContain(store.Writes, w => w.StartsWith(ProgressKeys.Coins + "=", StringComparison.Ordinal));
+        Runtime.Current.Frame(SweepRun.DefaultStep);
+        var note = FindText(Demonstration.CompleteText);
+        Assert.True(note, "the complete panel does not say it was a demonstration");
+    }
+
+    [Fact]
+    public void Any_driving_input_of_the_player_takes_the_car_over()
+    {
+        var input = new ManualInput();
+        Vector3? atPress = null;
+        float pressedAt = -1;
+        Autopilot? autopilot = null;
+        string? banner = null;
+        SweepRun.Play(content.Source, GameModes.CarParking, 0, input: input, everyFrame: runtime =>
+        {
+            input.EndFrame();
+            autopilot ??= runtime.AllObjects().SelectMany(o => o.GetComponents<Autopilot>()).FirstOrDefault();
+            var car = GameControllerParking.instance?.vehicle;
+            if (autopilot?.HasDrive == true && pressedAt < 0 && Time.time > 2f)
+            {
+                pressedAt = Time.time;
+                atPress = car!.transform.position;
+                input.SetAxis("Handbrake", 1f);
+            }
+            if (pressedAt >= 0 && Time.time > pressedAt + 0.5f)
+            {
+                banner = runtime.AllObjects().SelectMany(o => o.GetComponents<Text>()).FirstOrDefault(t => t.gameObject.activeInHierarchy && t.text.StartsWith("DEMONSTRATION", StringComparison.Ordinal))?.text;
+                return true;
+            }
+            return false;
+        });
+        Assert.True(pressedAt >= 0, "the autopilot never drove");
+        Assert.False(autopilot!.enabled);
+        Assert.Equal(Demonstration.TakenOverText, banner);
+        var controls = GameControllerParking.instance!.CarController.GetComponent<DrivingControls>()!;
+        Assert.Null(controls.assist);
+        Assert.Equal(1f, GameControllerParking.instance.vehicle.GetComponent<CarController>()!.handbrake);
+    }
+
+    static bool FindText(string text) => Runtime.Current.AllObjects().SelectMany(o => o.GetComponents<Text>()).Any(t => t.text == text);
+
+    /// <summary>Records what the autopilot presses and passes it on to the controls, as the game's own path does.</summary>
+    sealed class RecordingPedals : IPedals
+    {
+        DrivingControls? controls;
+        DrivingInput? last, before;
+        public int Presses { get; private set; }
+        public List<string> Mismatches { get; } = new();
+
+        public void Attach(Runtime runtime)
+        {
+            foreach (var autopilot in runtime.AllObjects().SelectMany(o => o.GetComponents<Autopilot>())) autopilot.pedals = this;
+        }
+
+        public void Press(DrivingControls controls, DrivingInput? input)
+        {
+            this.controls = controls;
+            if (input != null) Presses++;
+            (before, last) = (last, input);
+            ControlsPedals.Instance.Press(controls, input);
+        }
+
+        /// <summary>
+        /// While the controls drive, the vehicle's pedals are what was pressed this frame or the
+        /// one before (the controls may read before the autopilot presses); steering follows at the keys' rate.
+        /// </summary>
+        public void CheckVehicleFollowsControls()
+        {
+            if (controls == null || last is not { } pressed || before == null || !controls.isActiveAndEnabled) return;
+            var vehicle = controls.Vehicle();
+            if (vehicle is not { canControl: true }) return;
+            bool matches = (vehicle.gas, vehicle.brake, vehicle.handbrake) == (pressed.Gas, pressed.Brake, pressed.Handbrake)
+                || (before is { } b && (vehicle.gas, vehicle.brake, vehicle.handbrake) == (b.Gas, b.Brake, b.Handbrake));
+            if (!matches && Mismatches.Count < 5)
+                Mismatches.Add($"at {Time.time:0.00} s gas {vehicle.gas} brake {vehicle.brake} handbrake {vehicle.handbrake}, pressed {pressed}");
+        }
+    }
+
+    sealed class DroppedPedals : IPedals
+    {
+        public int Presses { get; private set; }
+        public void Press(DrivingControls controls, DrivingInput? input) { if (input != null) Presses++; }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Quillet.Game;
+using Quillet.Sweep;
+
+// Plays every level of every mode (or those asked for) with the autopilot, headless at a fixed
+// frame time, and prints one row per level. Exit code 1 when any level is not won.
+// Usage: dotnet run --project tools/Sweep [-- --mode M] [--level N] [--step S] [--content DIR]
+int? onlyMode = null, onlyLevel = null;
+float step = SweepRun.DefaultStep;
+string content = Path.Combine(RepositoryRoot(), "content");
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--mode": onlyMode = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--level": onlyLevel = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--step": step = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--content": content = args[i + 1]; break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+var source = SweepRun.Content(content);
+var built = source.BuildList;
+Console.WriteLine(LevelResult.Header);
+int notWon = 0;
+foreach (var mode in GameModes.All.Where(m => onlyMode == null || m.Number == onlyMode))
+{
+    if (!built.Contains(mode.Scene)) { Console.WriteLine($"{mode.Number,4}  (scene {mode.Scene} is not built yet)"); continue; }
+    for (int index = 0; index < mode.LevelCount; index++)
+    {
+        if (onlyLevel != null && index + 1 != onlyLevel) continue;
+        var result = SweepRun.Play(source, mode, index, step);
+        Console.WriteLine(result.Row());
+        if (result.Outcome != LevelOutcome.Won) notWon++;
+    }
+}
+Console.WriteLine(notWon == 0 ? "every level won" : $"{notWon} level(s) not won");
+return notWon == 0 ? 0 : 1;
+
+static string RepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "QuilletDrive.sln"))) return dir.FullName;
+    throw new DirectoryNotFoundException("Run from inside the repository or pass --content");
+}
