@@ -16,6 +16,7 @@ public sealed class ParkingPointColliderBikeParking : Behaviour
         var ui = UiManagerBikeParking.instance!;
         var level = GameControllerBikeParking.instance!;
         other.GetComponent<BoxCollider>()!.enabled = false;
+        ui.StopCountdownInLastBay();
         ui.ParkingImage.SetActive(true);
         ui.allAudios?.SetActive(false);
         level.animateCam.SetActive(true);

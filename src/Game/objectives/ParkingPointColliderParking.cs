@@ -5,7 +5,7 @@ namespace Quillet.Game;
 
 /// <summary>
 /// On the player's car in car parking: entering a bay stops and holds the car, swaps to the
-/// celebration camera and reports success 5 s later. The countdown runs on meanwhile.
+/// celebration camera and reports success 5 s later. The countdown stops on arrival.
 /// </summary>
 public sealed class ParkingPointColliderParking : Behaviour
 {
@@ -23,6 +23,7 @@ public sealed class ParkingPointColliderParking : Behaviour
         if (!other.CompareTag(MissionTags.ParkPoint)) return;
         var ui = UiManagerParking.instance!;
         var level = GameControllerParking.instance!;
+        ui.StopCountdownInLastBay();
         ui.ParkingImage.SetActive(true);
         VehicleHold.TakeControl(GetComponent<CarController>()!);
         allAudios?.SetActive(false);

@@ -46,13 +46,15 @@ public sealed class ParkingPointfor2ndVehicle : Behaviour
 
         if (IsAlive(UiManager.instance))
         {
-            UiManager.instance!.ParkingImage.SetActive(true);
+            UiManager.instance!.StopCountdownInLastBay();
+            UiManager.instance.ParkingImage.SetActive(true);
             UiManager.instance.confettiFx.SetActive(true);
             step.Schedule(this, nameof(Success), 3f);
         }
         else if (IsAlive(UiManagerParking.instance))
         {
-            UiManagerParking.instance!.ParkingImage.SetActive(true);
+            UiManagerParking.instance!.StopCountdownInLastBay();
+            UiManagerParking.instance.ParkingImage.SetActive(true);
             step.Schedule(this, nameof(ParkSuccess), 3f);
         }
     }

@@ -83,6 +83,12 @@ public abstract class ScreenController : Behaviour
         SceneManager.LoadScene(SceneNames.Selection);
     }
 
+    /// <summary>
+    /// The vehicle is held in its last bay: the level is decided, so the clock stops here and
+    /// can no longer run out during the wait before the success screen.
+    /// </summary>
+    public void StopCountdownInLastBay() => EndCountdown();
+
     public void OnTimesUp() => ShowFailure();
 
     public void OnFail() => ShowFailure();
