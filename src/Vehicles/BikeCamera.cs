@@ -22,6 +22,6 @@ public sealed class BikeCamera : Behaviour
     protected override void LateUpdate()
     {
         if (target is not { } followed || !Engine.Object.IsAlive(followed)) return;
-        chase.Step(transform, followed, new ChaseShape(distance, height, lookHeight, positionDamping, float.PositiveInfinity, groundClearance), Time.deltaTime);
+        chase.Step(transform, followed, new ChaseShape(distance, height, lookHeight, positionDamping, float.PositiveInfinity, groundClearance), Time.deltaTime, Chase.RearViewHeld);
     }
 }

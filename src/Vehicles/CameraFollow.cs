@@ -30,6 +30,6 @@ public sealed class CameraFollow : Behaviour
     {
         var camera = vehicleCamera;
         if (camera == null || !camera.isActiveAndEnabled || camera.target is not { } target || !Engine.Object.IsAlive(target)) return;
-        chase.Step(transform, target, new ChaseShape(distance, height, lookHeight, positionDamping, headingDamping, groundClearance), Time.deltaTime);
+        chase.Step(transform, target, new ChaseShape(distance, height, lookHeight, positionDamping, headingDamping, groundClearance), Time.deltaTime, Chase.RearViewHeld);
     }
 }

@@ -4,7 +4,7 @@ namespace Quillet.Engine.Desktop;
 
 /// <summary>
 /// Which keys make the driving axes, and how the pointer and sticks are read. The defaults
-/// are WASD and the arrow keys, Space for the handbrake; the settings file may replace them.
+/// are WASD and the arrow keys, Space for the handbrake, C for the rear view; the settings file may replace them.
 /// </summary>
 public sealed class KeyBindings
 {
@@ -13,6 +13,8 @@ public sealed class KeyBindings
     public List<KeyCode> Forward { get; set; } = new() { KeyCode.W, KeyCode.UpArrow };
     public List<KeyCode> Back { get; set; } = new() { KeyCode.S, KeyCode.DownArrow };
     public List<KeyCode> Handbrake { get; set; } = new() { KeyCode.Space };
+    /// <summary>Held, the driving camera looks back over the vehicle's rear.</summary>
+    public List<KeyCode> RearView { get; set; } = new() { KeyCode.C };
 
     /// <summary>"Mouse X" and "Mouse Y" per pixel of pointer movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
