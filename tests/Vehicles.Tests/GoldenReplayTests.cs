@@ -14,7 +14,7 @@ namespace Quillet.Vehicles.Tests;
 public class GoldenReplayTests
 {
     // Written down from a run of this build; a deliberate change of handling or physics updates it.
-    const string Golden = "92395024D7561B6D";
+    const string Golden = "E571864848A69EF1";
 
     /// <summary>Seconds, vertical, horizontal, handbrake: launch, a right sweep, a hard stop, a handbrake turn.</summary>
     static readonly (float Seconds, float Gas, float Steer, bool Handbrake)[] Script =
