@@ -202,4 +202,35 @@ public class CameraTests
         world.Seconds(2f);
         Assert.True(AheadOfCar(camera, car) < -4f, "behind the car again");
     }
+
+    // The rider is thrown and the bike tips over just in front of a parked van, right where
+    // the chase wants the camera: wherever the bike ends up, the camera must not be inside the van.
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(2f)]
+    public void After_a_fall_in_front_of_a_van_the_bike_camera_is_never_inside_it(float tipRate)
+    {
+        world.Ground();
+        var van = new GameObject("Van");
+        van.transform.position = new Vector3(0f, 1.2f, -3.6f);
+        var vanSize = new Vector3(2.2f, 2.4f, 5f);
+        van.AddComponent<BoxCollider>().size = vanSize;
+        world.Add(van);
+        var bike = world.Bike(new Vector3(0f, 0.05f, 0f));
+        bike.GetComponent<BikeRider>()!.Fall();
+        bike.enabled = false;
+        bike.GetComponent<Rigidbody>()!.angularVelocity = bike.transform.forward * tipRate;
+        var rig = new GameObject("BikeCamera");
+        var camera = rig.AddComponent<BikeCamera>();
+        world.Add(rig);
+        camera.target = bike.transform;
+
+        for (int i = 0; i < 180; i++)
+        {
+            world.Step();
+            var local = camera.transform.position - van.transform.position;
+            bool inside = MathF.Abs(local.X) < vanSize.X / 2f && MathF.Abs(local.Y) < vanSize.Y / 2f && MathF.Abs(local.Z) < vanSize.Z / 2f;
+            Assert.False(inside, $"step {i}: the camera at {camera.transform.position} is inside the van");
+        }
+    }
 }
