@@ -21,6 +21,12 @@ public abstract class ScreenController : Behaviour
     public int selectlevelshow;
     /// <summary>On the complete panel: how well the vehicle was parked; scenes without one show nothing.</summary>
     public Text? ParkingQualityText;
+    /// <summary>On the fail panel: why the level was lost; scenes without one show nothing.</summary>
+    public Text? FailReasonText;
+
+    public const string TimeUpReason = "The clock ran out";
+    public const string HitsReason = "Four hits: the fourth one ends the level";
+    public const string RiderFellReason = "The rider fell off";
 
     public abstract GameMode Mode { get; }
 
@@ -98,12 +104,17 @@ public abstract class ScreenController : Behaviour
         ParkingQualityText.text = BayFit.Quality(body, box).Text;
     }
 
-    public void OnTimesUp() => ShowFailure();
+    public void OnTimesUp() => ShowFailure(TimeUpReason);
 
-    public void OnFail() => ShowFailure();
+    /// <summary>A failure trigger's report: in the parking modes, the fourth hit.</summary>
+    public void OnFail() => ShowFailure(HitsReason);
 
-    void ShowFailure()
+    /// <summary>A failure for the given reason, shown on the fail panel.</summary>
+    public void OnFail(string reason) => ShowFailure(reason);
+
+    void ShowFailure(string reason)
     {
+        if (FailReasonText != null) FailReasonText.text = reason;
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
         EndCountdown();
         FailPannel.SetActive(true);
