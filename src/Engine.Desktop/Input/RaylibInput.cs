@@ -51,7 +51,6 @@ public sealed class RaylibInput : IUiPointerInput
             frame.MouseDown[b] = Raylib.IsMouseButtonPressed(button);
             frame.MouseUp[b] = Raylib.IsMouseButtonReleased(button);
         }
-        RecoverTap(frame, Raylib.IsGestureDetected(Gesture.Tap));
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();
         frame.PadConnected = Raylib.IsGamepadAvailable(0);
@@ -66,18 +65,6 @@ public sealed class RaylibInput : IUiPointerInput
             }
         }
         Apply(frame);
-    }
-
-    /// <summary>
-    /// A tap whose press and release both fell between two polls (a touchpad tap) leaves the
-    /// button state as it was; the gesture detector still saw it. Such a tap counts as a press
-    /// and a release in this frame, so the UI takes it as a click.
-    /// </summary>
-    internal static void RecoverTap(DeviceFrame frame, bool tapSeen)
-    {
-        if (!tapSeen || frame.MouseHeld[0] || frame.MouseDown[0] || frame.MouseUp[0]) return;
-        frame.MouseDown[0] = true;
-        frame.MouseUp[0] = true;
     }
 
     /// <summary>Takes one frame of device state; <see cref="Poll"/> reads it from Raylib, tests and replays give it directly.</summary>

@@ -146,40 +146,4 @@ public class RaylibInputTests
         Assert.True(input.GetMouseButtonUp(0));
         Assert.Equal(1, clicks);
     }
-
-    // A touchpad tap: pressed and released between two polls, so the button state never
-    // changed and only the gesture detector saw a tap. It must still click the button.
-    [Fact]
-    public void A_tap_pressed_and_released_within_one_frame_clicks_the_button_under_it()
-    {
-        var runtime = new Runtime(new EmptyContent(), new MemoryPrefsStore(), log, new FakeDevice(), new FakeWeb(), input);
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var go = new GameObject("Next");
-        go.AddComponent<RectTransform>().sizeDelta = new Vector2(400f, 200f);
-        go.AddComponent<Image>();
-        int clicks = 0;
-        go.AddComponent<Button>().onClick.AddListener(() => clicks++);
-        go.transform.SetParent(canvas.transform, false);
-        runtime.Add(canvas.gameObject);
-        var pointer = UiPointer.Of(runtime);
-
-        void Frame(bool tapSeen, bool held = false)
-        {
-            var f = new DeviceFrame { MousePosition = new Vector2(960f, 540f) };
-            f.MouseHeld[0] = held;
-            RaylibInput.RecoverTap(f, tapSeen);
-            input.Apply(f);
-            runtime.Frame(0.016f);
-            pointer.Process(runtime, 1920, 1080);
-        }
-
-        Frame(tapSeen: false);
-        Frame(tapSeen: true);
-        Assert.Equal(1, clicks);
-
-        // A press the button state did see is not counted twice.
-        Frame(tapSeen: true, held: true);
-        Frame(tapSeen: false);
-        Assert.Equal(1, clicks);
-    }
 }
