@@ -23,6 +23,6 @@ public sealed class BikeCamera : Behaviour
     {
         if (target is not { } followed || !Engine.Object.IsAlive(followed)) return;
         var shape = new ChaseShape(distance, height, lookHeight, positionDamping, float.PositiveInfinity, groundClearance);
-        chase.Step(transform, followed, CameraViewChoice.Shape(CameraViewChoice.Of(Runtime.Current).View, shape), Time.deltaTime);
+        chase.Step(transform, followed, CameraViewChoice.Shape(CameraViewChoice.Of(Runtime.Current).View, shape), Time.deltaTime, Chase.RearViewHeld);
     }
 }

@@ -5,15 +5,16 @@ namespace Quillet.Vehicles;
 
 /// <summary>
 /// The rider of a motorbike, on the bike's object. Thrown off when the bike tips past
-/// <see cref="fallAngle"/> or hits something at <see cref="crashSpeed"/> or more; each fall
+/// <see cref="fallAngle"/> or a hit takes <see cref="crashSpeed"/> or more off its speed (a
+/// glancing scrape along a wall does not); each fall
 /// raises <see cref="Fell"/> once, until <see cref="Remount"/>.
 /// </summary>
 public sealed class BikeRider : Behaviour
 {
     /// <summary>Tilt from upright, degrees, past which the rider comes off.</summary>
     public float fallAngle = 65f;
-    /// <summary>Relative speed of a hit, m/s, that throws the rider.</summary>
-    public float crashSpeed = 9f;
+    /// <summary>The speed a hit takes off the bike, m/s (see <see cref="ImpactSpeed"/>), that throws the rider.</summary>
+    public float crashSpeed = 7f;
     /// <summary>The rider's model, a child of the bike: on a fall it leaves the bike and tumbles on its own.</summary>
     public Transform? riderModel;
 
@@ -39,7 +40,19 @@ public sealed class BikeRider : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!IsFallen && collision.relativeSpeed >= crashSpeed) Fall();
+        if (!IsFallen && ImpactSpeed(collision) >= crashSpeed) Fall();
+    }
+
+    /// <summary>
+    /// How much the hit changed the bike's speed against what it hit: scraping along a wall
+    /// barely does, riding into it takes most of the speed away.
+    /// </summary>
+    float ImpactSpeed(Collision collision)
+    {
+        var body = GetComponentInParent<Rigidbody>();
+        if (body == null) return collision.relativeSpeed;
+        var otherVelocity = collision.rigidbody?.velocity ?? Vector3.Zero;
+        return (body.velocity - otherVelocity - collision.relativeVelocity).Length();
     }
 
     /// <summary>Throws the rider off; raises <see cref="Fell"/> once per fall.</summary>

@@ -31,6 +31,6 @@ public sealed class CameraFollow : Behaviour
         var camera = vehicleCamera;
         if (camera == null || !camera.isActiveAndEnabled || camera.target is not { } target || !Engine.Object.IsAlive(target)) return;
         var shape = new ChaseShape(distance, height, lookHeight, positionDamping, headingDamping, groundClearance);
-        chase.Step(transform, target, CameraViewChoice.Shape(CameraViewChoice.Of(Runtime.Current).View, shape), Time.deltaTime);
+        chase.Step(transform, target, CameraViewChoice.Shape(CameraViewChoice.Of(Runtime.Current).View, shape), Time.deltaTime, Chase.RearViewHeld);
     }
 }

@@ -34,7 +34,7 @@ public sealed class SettingsSurviveTests : IDisposable
             case "vsync": display.Vsync = false; break;
             case "camera": CameraViewChoice.Of(r).View = CameraView.TopDown; break;
             case "key": Assert.Null(bindings.BindKey("MenuBack", KeyCode.Q)); break;
-            case "button": Assert.Null(bindings.BindButton("Handbrake", GamepadButton.LeftShoulder)); break;
+            case "button": Assert.Null(bindings.BindButton("Handbrake", GamepadButton.RightShoulder)); break;
             case "sensitivity": bindings.SteeringSensitivity = 1.75f; break;
         }
     }

@@ -85,4 +85,33 @@ public class BikeRiderTests
         Assert.Equal(0, falls);
         Assert.True(bike.transform.position.Z < 3.5f);
     }
+
+    // The bike rides straight at 12 m/s; a long wall crosses its path 6 m ahead at the given
+    // angle. Meeting it at a shallow angle is a glancing hit, nearly square on a crash.
+    [Theory]
+    [InlineData(12f, false)]
+    [InlineData(25f, false)]
+    [InlineData(80f, true)]
+    public void Only_a_hard_hit_throws_the_rider_a_glancing_one_at_the_same_speed_does_not(float angleToWall, bool thrown)
+    {
+        float a = angleToWall * MathX.Deg2Rad;
+        var wall = new GameObject("Wall");
+        wall.transform.SetPositionAndRotation(new Vector3(0.5f * MathF.Cos(a), 1f, 6f + 0.5f * MathF.Sin(a)), MathX.Euler(0f, -angleToWall, 0f));
+        wall.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 30f);
+        world.Add(wall);
+        bool touched = false;
+        wall.AddComponent<TouchProbe>().touched = () => touched = true;
+        bike.GetComponent<Rigidbody>()!.velocity = bike.transform.forward * 12f;
+        bike.gas = 0.6f;
+        world.Seconds(3f);
+
+        Assert.True(touched, "the bike reached the wall");
+        Assert.Equal(thrown ? 1 : 0, falls);
+    }
+
+    sealed class TouchProbe : Behaviour
+    {
+        public Action? touched;
+        protected override void OnCollisionEnter(Collision collision) => touched?.Invoke();
+    }
 }

@@ -160,4 +160,98 @@ public class CameraTests
             $"the camera at {cam} sees the bike, not {hit.collider?.gameObject.name}");
         Assert.True(cam.Z > z, $"in front of the blocker at z {z}, camera at z {cam.Z:F2}");
     }
+
+    /// <summary>How far the camera sits ahead of the car along its nose: negative behind it, positive in front looking back.</summary>
+    static float AheadOfCar(VehicleCamera camera, CarController car)
+    {
+        var offset = camera.transform.position - car.transform.position;
+        return Vector3.Dot(new Vector3(offset.X, 0f, offset.Z), car.transform.forward);
+    }
+
+    [Fact]
+    public void Reversing_swings_the_camera_round_after_a_delay_and_a_brief_touch_leaves_it()
+    {
+        world.Ground();
+        var car = world.FamilyCar(new Vector3(0f, 0.05f, 0f));
+        var (camera, _) = Rig();
+        camera.SetTarget(car.transform);
+        world.Seconds(0.5f);
+        Assert.True(AheadOfCar(camera, car) < -4f, "behind the car at rest");
+
+        // A touch of reverse: the car backs up, but not long enough to swing the view.
+        car.brake = 1f;
+        world.Until(() => Vector3.Dot(car.rigidbody!.velocity, car.transform.forward) < -Chase.ReverseSpeed, 3f);
+        world.Seconds(Chase.SwingDelay * 0.5f);
+        car.brake = 0f;
+        world.Seconds(1.5f);
+        Assert.True(AheadOfCar(camera, car) < -4f, "a brief reverse leaves the camera behind");
+
+        // Held reverse: the camera sweeps round over the side (never through the car) to the front.
+        car.brake = 1f;
+        float sideways = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            world.Step();
+            var offset = camera.transform.position - car.transform.position;
+            sideways = MathF.Max(sideways, MathF.Abs(Vector3.Dot(offset, car.transform.right)));
+        }
+        Assert.True(AheadOfCar(camera, car) > 4f, $"looking back over the rear, {AheadOfCar(camera, car):F2} ahead");
+        Assert.True(sideways > 3f, "the swing passes round the side, not through the car");
+        Assert.True(Vector3.Dot(camera.transform.forward, -car.transform.forward) > 0.7f, "looking the way the car backs");
+
+        // Forward again: the camera returns behind.
+        car.brake = 0f;
+        car.gas = 1f;
+        world.Seconds(3f);
+        Assert.True(AheadOfCar(camera, car) < -3f, "behind again when driving on");
+    }
+
+    [Fact]
+    public void Holding_the_rear_view_looks_back_and_letting_go_looks_ahead_again()
+    {
+        world.Ground();
+        var car = world.FamilyCar(new Vector3(0f, 0.05f, 0f));
+        var (camera, _) = Rig();
+        camera.SetTarget(car.transform);
+        world.Seconds(0.5f);
+
+        world.Input.SetAxis(Chase.RearViewAxis, 1f);
+        world.Seconds(2f);
+        Assert.True(AheadOfCar(camera, car) > 4f, "the rear view from in front of the car");
+
+        world.Input.SetAxis(Chase.RearViewAxis, 0f);
+        world.Seconds(2f);
+        Assert.True(AheadOfCar(camera, car) < -4f, "behind the car again");
+    }
+
+    // The rider is thrown and the bike tips over just in front of a parked van, right where
+    // the chase wants the camera: wherever the bike ends up, the camera must not be inside the van.
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(2f)]
+    public void After_a_fall_in_front_of_a_van_the_bike_camera_is_never_inside_it(float tipRate)
+    {
+        world.Ground();
+        var van = new GameObject("Van");
+        van.transform.position = new Vector3(0f, 1.2f, -3.6f);
+        var vanSize = new Vector3(2.2f, 2.4f, 5f);
+        van.AddComponent<BoxCollider>().size = vanSize;
+        world.Add(van);
+        var bike = world.Bike(new Vector3(0f, 0.05f, 0f));
+        bike.GetComponent<BikeRider>()!.Fall();
+        bike.enabled = false;
+        bike.GetComponent<Rigidbody>()!.angularVelocity = bike.transform.forward * tipRate;
+        var rig = new GameObject("BikeCamera");
+        var camera = rig.AddComponent<BikeCamera>();
+        world.Add(rig);
+        camera.target = bike.transform;
+
+        for (int i = 0; i < 180; i++)
+        {
+            world.Step();
+            var local = camera.transform.position - van.transform.position;
+            bool inside = MathF.Abs(local.X) < vanSize.X / 2f && MathF.Abs(local.Y) < vanSize.Y / 2f && MathF.Abs(local.Z) < vanSize.Z / 2f;
+            Assert.False(inside, $"step {i}: the camera at {camera.transform.position} is inside the van");
+        }
+    }
 }

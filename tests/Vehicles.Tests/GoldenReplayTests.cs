@@ -15,7 +15,7 @@ namespace Quillet.Vehicles.Tests;
 public class GoldenReplayTests
 {
     // Written down from a run of this build; a deliberate change of handling, physics or the sandbox updates it.
-    const string Golden = "0B25AF1E2ACF2008";
+    const string Golden = "952DA28BC47A4489";
 
     /// <summary>Seconds, vertical, horizontal, handbrake: launch, a right sweep, a hard stop, a handbrake turn.</summary>
     static readonly (float Seconds, float Gas, float Steer, bool Handbrake)[] Script =

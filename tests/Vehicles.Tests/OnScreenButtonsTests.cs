@@ -215,4 +215,29 @@ public class OnScreenButtonsTests
         Step(2);
         Assert.Equal(0f, car.gas);
     }
+
+    [Fact]
+    public void The_buttons_fade_out_while_the_keyboard_drives_and_come_back_at_the_first_press()
+    {
+        var fade = controls.gameObject.AddComponent<OnScreenButtonsFade>();
+        var gasImage = controls.gasButton!.GetComponent<Image>()!;
+        float ownAlpha = gasImage.color.a;
+        Step();
+
+        world.Input.SetAxis("Vertical", 1f);
+        Seconds(0.1f);
+        Assert.InRange(fade.visibility, 0.05f, 0.95f);   // fading, not gone at once
+        Seconds(0.5f);
+        world.Input.SetAxis("Vertical", 0f);
+        Seconds(0.5f);
+        Assert.Equal(0f, fade.visibility);
+        Assert.Equal(0f, gasImage.color.a);
+
+        // Faded out, the gas button still takes the press, and the buttons come back.
+        PressOn("Gas");
+        Seconds(1f);
+        Assert.Equal(1f, car.gas);
+        Assert.Equal(1f, fade.visibility);
+        Assert.Equal(ownAlpha, gasImage.color.a);
+    }
 }

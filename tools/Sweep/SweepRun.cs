@@ -40,13 +40,12 @@ public static class SweepRun
         lock (registered)
         {
             if (source != null) return source;
-            RenderAssets.Register(contentRoot);
-            UiAssets.Register(contentRoot);
-            AudioAssets.Register(contentRoot);
-            ComponentRegistry.Add(typeof(Runtime).Assembly);
-            ComponentRegistry.Add(typeof(CarController).Assembly);
-            ComponentRegistry.Add(typeof(Autopilot).Assembly);
-            return source = new ContentSource(contentRoot);
+            var catalog = new ContentCatalog();
+            catalog.Components.Add(typeof(CarController).Assembly);
+            catalog.Components.Add(typeof(Autopilot).Assembly);
+            VehicleArt.Register(catalog);
+            GameArt.Register(catalog);
+            return source = new ContentSource(contentRoot, catalog);
         }
     }
 

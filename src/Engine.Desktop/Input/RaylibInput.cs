@@ -10,7 +10,7 @@ namespace Quillet.Engine.Desktop;
 /// <remarks>
 /// Axes: "Horizontal" = right − left (keys and buttons of <see cref="KeyBindings.Actions"/>) + left
 /// stick X; "Vertical" = forward − back + left stick up + right trigger − left trigger;
-/// "Handbrake" = 1 while a handbrake key or button is held; "Mouse X" / "Mouse Y" = pointer movement this frame ×
+/// "Handbrake" = 1 while a handbrake key or button is held; "RearView" = 1 while a rear view key or button is held; "Mouse X" / "Mouse Y" = pointer movement this frame ×
 /// <see cref="KeyBindings.MouseSensitivity"/> (Y upwards). Each axis is clamped to −1..1 except
 /// the mouse axes. A primary press that began over the UI is hidden from the game (see <see cref="IUiPointerInput"/>).
 /// </remarks>
@@ -123,12 +123,14 @@ public sealed class RaylibInput : IUiPointerInput
                 return Math.Clamp(Held("Forward") - Held("Back") - GamepadAxis(1) + GamepadAxis(5) - GamepadAxis(4), -1f, 1f);
             case "Handbrake":
                 return Held("Handbrake");
+            case "RearView":
+                return Held("RearView");
             case "Mouse X":
                 return hidePrimary ? 0f : frame.MouseDelta.X * Bindings.MouseSensitivity;
             case "Mouse Y":
                 return hidePrimary ? 0f : -frame.MouseDelta.Y * Bindings.MouseSensitivity;
             default:
-                if (unknownAxes.Add(axisName)) log?.Error($"Input axis '{axisName}' is not defined (Horizontal, Vertical, Handbrake, Mouse X, Mouse Y)");
+                if (unknownAxes.Add(axisName)) log?.Error($"Input axis '{axisName}' is not defined (Horizontal, Vertical, Handbrake, RearView, Mouse X, Mouse Y)");
                 return 0f;
         }
     }

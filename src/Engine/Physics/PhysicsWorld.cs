@@ -50,7 +50,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     readonly ContactBook triggers = new(PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerExit);
     readonly ContactBook contacts = new(PhysicsEventKind.CollisionEnter, null);
     readonly HashSet<ColliderPair> touching = new();
-    readonly Dictionary<ColliderPair, Arbiter> newArbiters = new();
+    readonly Dictionary<ColliderPair, (Vector3 Point, Vector3 RelativeVelocity)> newContacts = new();
     readonly List<PhysicsEvent> events = new();
     readonly List<RigidBodyShape> scratchShapes = new();
     readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -73,6 +73,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         triggerFilter = new TriggerFilter(world.NarrowPhaseFilter, OwnerOf);
         world.NarrowPhaseFilter = triggerFilter;
         world.PreSubStep += RunSubstepHandlers;
+        // A quick knock can open and close within one step: look for contacts after every substep.
+        world.PostSubStep += _ => CollectContacts();
         rayFilter = RayAccepts;
         describeContact = DescribeContact;
     }
@@ -149,6 +151,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             b.PrimeGravity(gravity, substep);
         }
         triggerFilter.Overlaps.Clear();
+        touching.Clear();
+        newContacts.Clear();
         stepping = true;
         try { world.Step(dt, multiThread: false); }
         finally
@@ -162,7 +166,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         events.Clear();
         triggers.Update(triggerFilter.Overlaps, null, events);
-        FindContacts();
+        CollectContacts();
         contacts.Update(touching, describeContact, events);
         Deliver();
         errors.EndStep();
@@ -362,10 +366,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // ---- contacts and callbacks ----
 
-    void FindContacts()
+    /// <summary>Adds the pairs touching now to this step's <see cref="touching"/>, describing each new one as it first touches.</summary>
+    void CollectContacts()
     {
-        touching.Clear();
-        newArbiters.Clear();
         foreach (var b in bodyList)
         {
             foreach (var arbiter in b.Body.Contacts)
@@ -375,14 +378,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 if (!shapeIds.TryGetValue(data.Key.Key1, out var x) || !shapeIds.TryGetValue(data.Key.Key2, out var y)) continue;
                 if (ReferenceEquals(x, y) || x.Collider.isTrigger || y.Collider.isTrigger) continue;
                 var pair = ColliderPair.Of(x, y);
-                if (touching.Add(pair) && !contacts.Contains(pair)) newArbiters[pair] = arbiter;
+                if (touching.Add(pair) && !contacts.Contains(pair)) newContacts[pair] = Describe(pair, arbiter);
             }
         }
     }
 
-    (Vector3, Vector3) DescribeContact(ColliderPair pair)
+    (Vector3, Vector3) DescribeContact(ColliderPair pair) => newContacts[pair];
+
+    (Vector3, Vector3) Describe(ColliderPair pair, Arbiter arbiter)
     {
-        var arbiter = newArbiters[pair];
         ref var data = ref arbiter.Handle.Data;
         var origin = arbiter.Body1.Position.ToNumerics();
         var sum = Vector3.Zero;

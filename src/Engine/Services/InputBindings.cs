@@ -27,6 +27,7 @@ public sealed class InputBindings
         new("Handbrake", "Handbrake", false, [KeyCode.Space], [GamepadButton.South]),
         new("Reset", "Reset the vehicle", false, [KeyCode.R], [GamepadButton.North]),
         new("Camera", "Camera view", false, [KeyCode.C], [GamepadButton.West]),
+        new("RearView", "Look back (hold)", false, [KeyCode.V], [GamepadButton.LeftShoulder]),
         new("MenuUp", "Menu up", true, [KeyCode.UpArrow], [GamepadButton.DpadUp]),
         new("MenuDown", "Menu down", true, [KeyCode.DownArrow], [GamepadButton.DpadDown]),
         new("MenuLeft", "Menu left", true, [KeyCode.LeftArrow], [GamepadButton.DpadLeft]),

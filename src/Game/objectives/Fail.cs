@@ -2,9 +2,16 @@ using Quillet.Engine;
 
 namespace Quillet.Game;
 
-/// <summary>On the player's car in car parking: the fourth obstacle hit freezes the car and fails the level 3 s later.</summary>
+/// <summary>
+/// On the player's car in car parking: each of the first three obstacle hits plays the crash
+/// sound and puts out one of the head-up display's hit lights; the fourth freezes the car and
+/// fails the level 3 s later.
+/// </summary>
 public sealed class Fail : ObstacleHits
 {
+    /// <summary>The head-up display's three hit lights, one put out per warning hit; none in a car without a display.</summary>
+    public GameObject[] hit_lights = [];
+
     /// <summary>The car's part hidden once it is frozen: its child at this index.</summary>
     const int FrozenHiddenChild = 7;
 
@@ -30,6 +37,7 @@ public sealed class Fail : ObstacleHits
             GetComponent<Rigidbody>()!.isKinematic = true;
             Invoke(nameof(failure), 3f);
         }
+        else HideUpTo(hit_lights, starscount);
         starscount++;
         Invoke(nameof(swap_material), 0.5f);
     }

@@ -23,7 +23,7 @@ public sealed class FailBikeParking : ObstacleHits
         if (!collision.gameObject.CompareTag(MissionTags.Hurdles)) return;
         MarkHit(collision.gameObject);
         Vibrate();
-        hit_effects.SetActive(true);
+        ShowHitEffects();
         if (IsFailingHit)
         {
             BeginFailure();
@@ -42,7 +42,7 @@ public sealed class FailBikeParking : ObstacleHits
         if (!other.CompareTag(MissionTags.Barrier)) return;
         MarkHit(other.gameObject);
         Vibrate();
-        hit_effects.SetActive(true);
+        ShowHitEffects();
         StopBarrier(other.gameObject);
         if (IsFailingHit)
         {
@@ -57,6 +57,13 @@ public sealed class FailBikeParking : ObstacleHits
         Invoke(nameof(hiteffectsfalse), 1.5f);
     }
 
+    /// <summary>Shows the hit effect and plays its sound again, also when a hit comes while the last one's effect still shows.</summary>
+    void ShowHitEffects()
+    {
+        hit_effects.SetActive(true);
+        hit_effects.GetComponent<AudioSource>()?.Play();
+    }
+
     void BeginFailure()
     {
         hit_effects.SetActive(false);
@@ -69,10 +76,7 @@ public sealed class FailBikeParking : ObstacleHits
     }
 
     /// <summary>Hides the stars from the first up to and including index <paramref name="hits"/>.</summary>
-    public void stars(int hits)
-    {
-        for (int i = 0; i <= hits; i++) image_stars[i].SetActive(false);
-    }
+    public void stars(int hits) => HideUpTo(image_stars, hits);
 
     public void hiteffectsfalse() => hit_effects.SetActive(false);
 

@@ -31,6 +31,12 @@ public abstract class ObstacleHits : Behaviour
 
     protected bool IsFailingHit => starscount > WarningHits - 1;
 
+    /// <summary>Hides the icons from the first up to and including index <paramref name="hits"/>; missing icons are skipped.</summary>
+    protected static void HideUpTo(GameObject[] icons, int hits)
+    {
+        for (int i = 0; i <= hits && i < icons.Length; i++) icons[i].SetActive(false);
+    }
+
     /// <summary>Takes the obstacle as the one that blinks and puts the warning look on it.</summary>
     protected void MarkHit(GameObject obstacle)
     {

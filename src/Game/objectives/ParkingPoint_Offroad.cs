@@ -23,7 +23,8 @@ public sealed class ParkingPoint_Offroad : Behaviour
     {
         if (!other.CompareTag(MissionTags.ParkPoint)) return;
         var level = GameController_Offroad.instance!;
-        UiManager_Offroad.instance!.ParkingImage.SetActive(true);
+        UiManager_Offroad.instance!.StopCountdownInLastBay();
+        UiManager_Offroad.instance.ParkingImage.SetActive(true);
         VehicleHold.TakeControl(GetComponent<CarController>()!);
         allAudios?.SetActive(false);
         level.CarController.SetActive(false);

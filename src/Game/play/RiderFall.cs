@@ -21,7 +21,7 @@ public sealed class RiderFall : Behaviour
     // screen of an earlier scene may be gone: the live screen tells which level is played.
     public void onfailfall()
     {
-        if (IsAlive(UiManagerBikeParking.instance)) UiManagerBikeParking.instance!.OnFail();
-        else if (IsAlive(UiManagerBike.instance)) UiManagerBike.instance!.OnFail();
+        if (IsAlive(UiManagerBikeParking.instance)) UiManagerBikeParking.instance!.OnFail(ScreenController.RiderFellReason);
+        else if (IsAlive(UiManagerBike.instance)) UiManagerBike.instance!.OnFail(ScreenController.RiderFellReason);
     }
 }

@@ -19,6 +19,14 @@ public abstract class ScreenController : Behaviour
     public GameObject Timer = null!;
     public Text LevelNumText = null!;
     public int selectlevelshow;
+    /// <summary>On the complete panel: how well the vehicle was parked; scenes without one show nothing.</summary>
+    public Text? ParkingQualityText;
+    /// <summary>On the fail panel: why the level was lost; scenes without one show nothing.</summary>
+    public Text? FailReasonText;
+
+    public const string TimeUpReason = "The clock ran out";
+    public const string HitsReason = "Four hits: the fourth one ends the level";
+    public const string RiderFellReason = "The rider fell off";
 
     public abstract GameMode Mode { get; }
 
@@ -92,12 +100,30 @@ public abstract class ScreenController : Behaviour
     /// <summary>Records leaving for the menu, from a result panel or from the pause panel.</summary>
     protected void LogBackToMenu() => PlayEvents.BackToMenu(fromResult: CompletePannel.activeSelf || FailPannel.activeSelf);
 
-    public void OnTimesUp() => ShowFailure();
+    /// <summary>
+    /// The vehicle is held in its last bay: the level is decided, so the clock stops here and
+    /// can no longer run out during the wait before the success screen.
+    /// </summary>
+    public void StopCountdownInLastBay() => EndCountdown();
 
-    public void OnFail() => ShowFailure();
-
-    void ShowFailure()
+    /// <summary>Writes how well the body sits in the bay on the complete panel; it changes nothing about the win.</summary>
+    public void ShowParkingQuality(BoxCollider? body, Collider bay)
     {
+        if (ParkingQualityText == null || body == null || bay is not BoxCollider box) return;
+        ParkingQualityText.text = BayFit.Quality(body, box).Text;
+    }
+
+    public void OnTimesUp() => ShowFailure(TimeUpReason);
+
+    /// <summary>A failure trigger's report: in the parking modes, the fourth hit.</summary>
+    public void OnFail() => ShowFailure(HitsReason);
+
+    /// <summary>A failure for the given reason, shown on the fail panel.</summary>
+    public void OnFail(string reason) => ShowFailure(reason);
+
+    void ShowFailure(string reason)
+    {
+        if (FailReasonText != null) FailReasonText.text = reason;
         Analytics.LogEvent(LevelProgress.FailedEvent(Mode));
         PlayEvents.LevelFinished(Mode, successful: false);
         EndCountdown();

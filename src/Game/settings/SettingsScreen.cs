@@ -21,7 +21,8 @@ public sealed class SettingsScreen : Behaviour
 {
     public enum Section { Audio, Display, Camera, Driving, Menus, Privacy }
 
-    const float RowHeight = 62f, RowGap = 6f;
+    // Eleven rows (the driving keys, the sensitivity and the reset) fit above the warning line.
+    const float RowHeight = 54f, RowGap = 4f;
 
     public RectTransform body = null!;
     public Text warning = null!;

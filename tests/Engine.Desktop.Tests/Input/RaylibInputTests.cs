@@ -66,7 +66,7 @@ public class RaylibInputTests
         var shared = new InputBindings();
         input.Bindings = new KeyBindings { Actions = shared };
         Assert.Null(shared.BindButton("Forward", GamepadButton.RightShoulder));
-        Assert.Null(shared.BindButton("Handbrake", GamepadButton.LeftShoulder));
+        Assert.Null(shared.BindButton("Handbrake", GamepadButton.Select));
         var f = new DeviceFrame { PadConnected = true };
         f.PadAxes[4] = f.PadAxes[5] = -1f;
         f.PadHeld[(int)GamepadButton.RightShoulder] = true;

@@ -64,4 +64,28 @@ public class ContactTests
         Assert.Empty(c.GetComponent<ContactRecorder>()!.lines);
         Assert.InRange(a.GetComponent<ContactRecorder>()!.hits[0].relativeSpeed, 7.5f, 8.5f);
     }
+
+    // A fast glancing knock against a wall can open and close inside one step (the body is
+    // turned away by it); it is still a contact, and one per knock.
+    [Theory]
+    [InlineData(12f, 10f)]
+    [InlineData(12f, 25f)]
+    [InlineData(6f, 80f)]
+    public void A_knock_that_ends_within_one_step_is_reported_once_per_knock(float speed, float angle)
+    {
+        world.StaticBox("Wall", new Vector3(2.5f, 0, 0), new Vector3(1, 6, 60));
+        var rb = world.Body("Crate", Vector3.Zero, gravity: false, mass: 180f);
+        var log = rb.GetComponent<ContactRecorder>()!;
+        float a = angle * MathF.PI / 180f;
+        for (int knock = 1; knock <= 3; knock++)
+        {
+            rb.transform.position = new Vector3(0, 0, knock * 10f - 20f);
+            rb.velocity = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * speed;
+            rb.angularVelocity = Vector3.Zero;
+            world.Seconds(1f);
+            rb.velocity = new Vector3(-3f, 0, 0);
+            world.Seconds(0.3f);
+            Assert.Equal(knock, log.lines.Count(l => l == "hit:Wall"));
+        }
+    }
 }

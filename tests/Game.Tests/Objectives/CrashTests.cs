@@ -41,7 +41,12 @@ public class CrashTests
         var fail = car.GetComponent<Fail>()!;
         level.PressGas();
 
-        level.RunUntil(() => fail.starscount == 3, 3f, "three barrier hits");
+        for (int hits = 1; hits <= 3; hits++)
+        {
+            level.RunUntil(() => fail.starscount == hits, 3f, $"barrier hit {hits}");
+            Assert.Equal(hits, level.HitLights.Count(light => !light.activeSelf));
+            Assert.Equal(hits, car.GetComponent<AudioSource>()!.playCount);
+        }
         Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.True(car.transform.GetChild(7).gameObject.activeSelf);
         level.RunUntil(() => fail.starscount == 4, 3f, "the wall");
@@ -49,6 +54,7 @@ public class CrashTests
         Assert.True(car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(car.transform.GetChild(7).gameObject.activeSelf);
         Assert.Equal(4, car.GetComponent<AudioSource>()!.playCount);
+        Assert.Equal(3, level.HitLights.Count(light => !light.activeSelf));
         Assert.Equal(4, level.World.Device.VibrateCount);
         Assert.Same(level.InLevel("Wall"), fail.hurdles);
         Assert.Equal(0, level.Failures);
@@ -190,6 +196,27 @@ public class CrashTests
 
         Assert.InRange(Time.time - hit, 1.5f - Tolerance, 1.5f + Frame + Tolerance);
         Assert.Equal(1, level.Stars.Count(s => !s.activeSelf));
+    }
+
+    [Fact]
+    public void A_second_bike_hit_while_the_first_hit_effect_shows_plays_the_crash_sound_again()
+    {
+        var level = new BikeParkingLevel();
+        level.Start(template =>
+        {
+            Obstacle(template, "Cone", MissionTags.Hurdles, 30f, animated: false);
+            Obstacle(template, "Post", MissionTags.Hurdles, 40f, animated: false);
+        });
+        var sound = level.HitEffects.GetComponent<AudioSource>()!;
+        Deliver.CollisionEnter(level.Bike, level.InLevel("Cone"));
+        int afterFirst = sound.playCount;
+        level.World.Run(0.5f);
+        Assert.True(level.HitEffects.activeSelf);
+        Deliver.CollisionEnter(level.Bike, level.InLevel("Post"));
+
+        Assert.True(afterFirst >= 1);
+        Assert.True(sound.playCount > afterFirst, "the second hit is heard too");
+        Assert.Equal(2, level.Stars.Count(s => !s.activeSelf));
     }
 
     [Fact]

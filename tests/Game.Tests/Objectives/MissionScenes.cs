@@ -135,10 +135,10 @@ abstract class MissionLevel
         return level;
     }
 
-    /// <summary>A bay straight ahead of the spawn point, 4 units square.</summary>
+    /// <summary>A bay straight ahead of the spawn point, 4 units wide and 6 long: room for the car to lie well inside.</summary>
     public static GameObject Bay(GameObject level, string name, float z, bool active = true)
     {
-        var bay = Make.Volume(level, name, MissionTags.ParkPoint, new Vector3(0f, 1f, z), new Vector3(4f, 2f, 4f));
+        var bay = Make.Volume(level, name, MissionTags.ParkPoint, new Vector3(0f, 1f, z), new Vector3(4f, 2f, 6f));
         if (!active) bay.SetActive(false);
         return bay;
     }
@@ -150,6 +150,7 @@ sealed class CarParkingLevel : MissionLevel
     public CarParkingLevel(GameWorld? world = null) : base(world) { }
 
     public GameObject Car = null!;
+    public GameObject[] HitLights = [];
     public Material[] Warning = [Material.Colored(Color.red, name: "Warning")];
 
     protected override GameMode Mode => GameModes.CarParking;
@@ -170,7 +171,9 @@ sealed class CarParkingLevel : MissionLevel
         Car = Make.Car("PlayerCar", roots);
         Car.SetActive(false);
         Car.AddComponent<ParkingPointColliderParking>();
-        Car.AddComponent<Fail>().override_material = Warning;
+        HitLights = [Make.Child(hud.Canvas, "HitLight1"), Make.Child(hud.Canvas, "HitLight2"), Make.Child(hud.Canvas, "HitLight3")];
+        var fail = Car.AddComponent<Fail>();
+        (fail.override_material, fail.hit_lights) = (Warning, HitLights);
         Car.AddComponent<newpick>();
         var carCamera = Make.Root(roots, "CarCamera", active: false);
         carCamera.AddComponent<VehicleCamera>();
@@ -261,6 +264,7 @@ sealed class BikeParkingLevel : MissionLevel
         Bike.AddComponent<ParkingPointColliderBikeParking>();
         Stars = [Make.Child(hud.Canvas, "Star0"), Make.Child(hud.Canvas, "Star1"), Make.Child(hud.Canvas, "Star2")];
         HitEffects = Make.Root(roots, "HitEffects", active: false);
+        HitEffects.AddComponent<AudioSource>().playOnAwake = true;
         FailEffects = Make.Root(roots, "FailEffects", active: false);
         var fail = Bike.AddComponent<FailBikeParking>();
         (fail.override_material, fail.image_stars, fail.hit_effects, fail.fail_effects) = (Warning, Stars, HitEffects, FailEffects);

@@ -53,6 +53,21 @@ public class ParkingBayTests
         Assert.Equal(1, level.Successes);
     }
 
+    // The car drives straight on past the bay with half its width over the side line: it
+    // touches the sensor all the way but is never well inside, so it never arrives.
+    [Fact]
+    public void A_car_passing_half_outside_the_bay_lines_does_not_arrive()
+    {
+        var level = new CarParkingLevel();
+        level.Start(template => template.transform.Find("Bay")!.localPosition += new Vector3(2.2f, 0f, 0f));
+        level.PressGas();
+        level.World.Run(6f);
+
+        Assert.Null(level.Timeline.First("ParkingImage on"));
+        Assert.True(level.Car.GetComponent<CarController>()!.canControl);
+        Assert.True(level.Car.transform.position.Z > 25f, "the car drove on past the bay");
+    }
+
     [Fact]
     public void Disabling_the_bay_component_before_the_five_seconds_cancels_the_success()
     {
@@ -70,23 +85,36 @@ public class ParkingBayTests
         Assert.False(level.Car.GetComponent<Rigidbody>()!.isKinematic);
     }
 
-    [Fact]
-    public void The_countdown_running_out_in_the_bay_shows_the_time_up_screen_and_the_success_still_follows()
+    public static TheoryData<string> BayModes => ["car parking", "motorbike parking", "off-road"];
+
+    static MissionLevel LevelOf(string mode, int[] times) => mode switch
     {
-        var level = new CarParkingLevel { LevelTimes = [4, 4, 4, 4, 4, 4, 4, 4, 4, 4] };
+        "car parking" => new CarParkingLevel { LevelTimes = times },
+        "motorbike parking" => new BikeParkingLevel { LevelTimes = times },
+        _ => new OffroadLevel { LevelTimes = times },
+    };
+
+    // Arriving with less than the 5 s wait left on the clock: the level is already decided,
+    // so the time's-up screen must not come up over the parked vehicle.
+    [Theory]
+    [MemberData(nameof(BayModes))]
+    public void Arriving_in_the_last_seconds_stops_the_countdown_and_only_the_success_follows(string mode)
+    {
+        var level = LevelOf(mode, [4, 4, 4, 4, 4, 4, 4, 4, 4, 4]);
         level.Start();
         level.PressGas();
         level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 3.5f, "arrival in the bay");
         float arrival = level.Timeline.First("ParkingImage on")!.Value;
+        level.World.Frame();
+        string shownOnArrival = level.Hud.Counter.text;
 
         level.RunUntil(() => level.Successes > 0, 6f, "the success screen");
 
-        float timeUp = level.Timeline.First("FailPannel on")!.Value;
-        float success = level.Timeline.First("CompletePannel on")!.Value;
-        Assert.True(timeUp < success);
-        Assert.InRange(success - arrival, 5f - 1e-3f, 5f + Frame + 1e-3f);
-        Assert.Equal(Countdown.TimesUpMessage, level.Hud.TimeUp.text);
-        Assert.Equal([level.FailedEvent, level.SuccessEvent], level.World.Analytics.Events);
+        Assert.Null(level.Timeline.First("FailPannel on"));
+        Assert.False(level.Hud.TimeUp.transform.parent!.gameObject.activeSelf);
+        Assert.Equal(shownOnArrival, level.Hud.Counter.text);
+        Assert.InRange(level.Timeline.First("CompletePannel on")!.Value - arrival, 5f - 1e-3f, 5f + Frame + 1e-3f);
+        Assert.Equal([level.SuccessEvent], level.World.Analytics.Events);
     }
 
     [Fact]

@@ -4,14 +4,14 @@ namespace Quillet.Game.Tests;
 
 public sealed class LoadingScreenTests
 {
-    static (GameWorld World, LoadingScreen Cover) Level()
+    static (GameWorld World, LoadingScreen Cover) Level(bool coversSceneStart = false)
     {
         var world = new GameWorld();
         world.Content.AddScene("Level", () =>
         {
             var cover = new GameObject("LoadingPannel");
-            cover.AddComponent<LoadingScreen>();
-            cover.SetActive(false);
+            cover.AddComponent<LoadingScreen>().coversSceneStart = coversSceneStart;
+            cover.SetActive(coversSceneStart);
             return [cover];
         });
         world.Content.AddScene("Next", () => [new GameObject("Other")]);
@@ -46,5 +46,32 @@ public sealed class LoadingScreenTests
         world.Run(0.2f);
         Assert.False(cover.gameObject.activeInHierarchy);
         Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void A_scene_that_opens_under_its_cover_shows_it_over_its_first_frames_only()
+    {
+        // Loading the scene runs its first frame.
+        var (world, cover) = Level(coversSceneStart: true);
+        Assert.True(cover.gameObject.activeInHierarchy, "covered in frame 1");
+        for (int frame = 2; frame <= LoadingScreen.CoveredFrames; frame++)
+        {
+            world.Frame();
+            Assert.True(cover.gameObject.activeInHierarchy, $"covered in frame {frame}");
+        }
+        world.Frame();
+        Assert.False(cover.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Shown_by_a_button_the_opening_cover_stays_until_the_next_scene()
+    {
+        var (world, cover) = Level(coversSceneStart: true);
+        world.Run(0.2f);
+        Assert.False(cover.gameObject.activeInHierarchy);
+
+        world.DuringFrame(cover.Show);
+        world.Run(1f);
+        Assert.True(cover.gameObject.activeInHierarchy, "a button's cover waits for the scene change");
     }
 }
