@@ -1,17 +1,27 @@
 namespace Quillet.Benchmarks.Ratios;
 
-/// <summary>Runs the named ratio measurements, or all of them.</summary>
+/// <summary>Runs the named ratio measurements, or all of them; the window ones need a display (xvfb-run).</summary>
 static class RatioCommand
 {
     static readonly Dictionary<string, Action> all = new()
     {
         ["physics"] = PhysicsRatio.Run,
         ["headless"] = HeadlessSpeed.Run,
+        ["frame"] = FrameRatio.Run,
+        ["start"] = StartUp.Run,
+        ["memory"] = Memory.Run,
     };
 
-    public static void Run(string[] names)
+    public static void Run(string[] args)
     {
-        foreach (var name in names.Length > 0 ? names : all.Keys.ToArray())
+        // The child processes of the start-up and memory measurements.
+        switch (args.FirstOrDefault())
+        {
+            case "hello-window": StartUp.HelloWindow(); return;
+            case "memory-level": Memory.Level(int.Parse(args[1]), int.Parse(args[2])); return;
+            case "memory-changes": Memory.Changing(); return;
+        }
+        foreach (var name in args.Length > 0 ? args : all.Keys.ToArray())
         {
             if (!all.TryGetValue(name, out var run)) { Console.Error.WriteLine($"no measurement '{name}': {string.Join(", ", all.Keys)}"); continue; }
             run();
