@@ -1,6 +1,6 @@
 namespace Quillet.Benchmarks.Ratios;
 
-/// <summary>Runs the named ratio measurements, or all of them; the window ones need a display (xvfb-run).</summary>
+/// <summary>Runs the named ratio measurements, or all of them; the window ones need a display (xvfb-run). <c>--game DLL</c> starts another build of the game (a published one).</summary>
 static class RatioCommand
 {
     static readonly Dictionary<string, Action> all = new()
@@ -20,6 +20,12 @@ static class RatioCommand
             case "hello-window": StartUp.HelloWindow(); return;
             case "memory-level": Memory.Level(int.Parse(args[1]), int.Parse(args[2])); return;
             case "memory-changes": Memory.Changing(); return;
+        }
+        int game = Array.IndexOf(args, "--game");
+        if (game >= 0 && game + 1 < args.Length)
+        {
+            StartUp.GamePath = Path.GetFullPath(args[game + 1]);
+            args = args.Where((_, i) => i != game && i != game + 1).ToArray();
         }
         foreach (var name in args.Length > 0 ? args : all.Keys.ToArray())
         {
