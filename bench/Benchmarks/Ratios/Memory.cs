@@ -17,8 +17,10 @@ static class Memory
             var peaks = Enumerable.Range(0, 3).Select(_ => double.Parse(StartUp.Child(bench, "ratios", "memory-level", mode.ToString(), index.ToString()).Trim())).ToList();
             Console.WriteLine($"  {name,-22} {Summary.Of(peaks).Format(" MB", 1, "0")}");
         }
-        Console.WriteLine($"resident memory across {Changes} level changes in one window (car parking 1 to 60):");
-        Console.Write(StartUp.Child(bench, "ratios", "memory-changes"));
+        Console.WriteLine($"resident memory across {Changes} level changes in one window, car parking 1 to 60 one after the other:");
+        Console.Write(StartUp.Child(bench, "ratios", "memory-changes", "distinct"));
+        Console.WriteLine($"the same, going round the three measured levels (what a level leaves behind, without first-visit caches):");
+        Console.Write(StartUp.Child(bench, "ratios", "memory-changes", "repeat"));
     }
 
     /// <summary>In the child: one level, 300 frames, then the peak.</summary>
@@ -30,15 +32,16 @@ static class Memory
         Console.WriteLine(Megabytes("VmHWM").ToString("0"));
     }
 
-    /// <summary>In the child: the levels one after the other, the resident size after each tenth.</summary>
-    public static void Changing()
+    /// <summary>In the child: the levels one after the other (or round the measured three), the resident size after each tenth.</summary>
+    public static void Changing(bool distinct)
     {
         var runtime = Levels.Start(3, 0);
         using var window = new WindowFrame(runtime);
         double first = 0;
         for (int change = 1; change <= Changes; change++)
         {
-            Levels.Load(runtime, 3, change % 60);
+            var (_, mode, index) = distinct ? ("", 3, change % 60) : Levels.Measured[change % Levels.Measured.Length];
+            Levels.Load(runtime, mode, index);
             for (int i = 0; i < 30; i++) window.GameFrame();
             if (change == 1 || change % 10 == 0)
             {
