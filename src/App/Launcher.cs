@@ -41,55 +41,62 @@ public static class Launcher
         if (folderLock == null) return ProgressNotice.AlreadyRunning(options, content, log);
         string settingsPath = options.SettingsFile ?? Settings.DefaultPath();
         var settings = Settings.Load(settingsPath, log);
-        using var prefs = SqlitePrefsStore.OpenDefault(log, options.DataDir);
-        using var web = new HttpWeb();
-        // The game's quit ends the frame loop once there is one (a quit while the first scene loads counts too).
-        bool quit = false;
-        Action? stop = null;
-        var device = new SystemMemoryDevice(new DesktopDevice(log, Path.Combine(contentRoot, "data"), options.Offline, () => { quit = true; stop?.Invoke(); }), settings.SystemMemoryMb);
-        using var runtime = new Runtime(content, prefs, log, device, web, new NoInput()) { DeterministicLoads = options.FixedDt != null };
-        settings.Attach(runtime, settingsPath, log);
-        if (prefs.Notice != null) ProgressNotice.Show(runtime, prefs.Notice);
-        AdComposition.Install(runtime, settings, Path.GetDirectoryName(prefs.FilePath)!, log);
-        using var analytics = AnalyticsSetup.Start(runtime, settings, options, log);
-        Quillet.Game.MenuLinks.Use(runtime, settings.Services.MoreGamesUrl, settings.Services.RateUsUrl, settings.Services.PrivacyUrl);
-
-        string? scene = options.Mode is int mode ? DirectLevel.Select(mode, options.Level!.Value, content, log) : options.Scene ?? content.BuildList.FirstOrDefault();
-        if (scene == null)
-        {
-            log.Error(options.Mode != null ? "Nothing to start: see the error above" : $"The build list {content.BuildListPath} names no scene");
-            return 1;
-        }
-        if (options.Mode != null) AdComposition.LoadStartUpBefore(scene, content);
-        if (options.Autopilot) Demonstration.Start(runtime);
-        SceneManager.LoadScene(scene);
-        if (runtime.ActiveScene.name != scene) return 1;
-
+        // The game quits through its device; the frame loop (or the window) takes the stop once there is one.
+        var quit = new QuitSignal();
         if (options.Headless)
         {
-            if (options.Screenshot != null) log.Error("--screenshot needs a window; ignored with --headless");
-            using var trace = options.Trace != null ? StateTrace.Open(options.Trace, log) : null;
-            if (options.Trace != null && trace == null) return 1;
-            var loop = new FrameLoop(runtime, new HeadlessStage(paced: options.FixedDt == null));
-            stop = loop.Stop;
-            if (quit) loop.Stop();
-            loop.Run(options.Frames, options.FixedDt, r =>
-            {
-                trace?.Record(r);
-                // Nobody can press the panel's button in a headless run: end it as failed.
-                if (LevelErrorPanel.Shown(r) != null) loop.Stop();
-            });
-            return trace?.Failed == true || LevelErrorPanel.Shown(runtime) != null ? 1 : 0;
+            using var game = StartedGame.Start(options, settings, settingsPath, content, log, quit);
+            if (game.Runtime == null) return 1;
+            return RunHeadless(options, game.Runtime, log, quit);
         }
-        if (options.Trace != null) log.Error("--trace records headless runs only; ignored in a window");
-        var host = new DesktopHost(settings.Display.Width, settings.Display.Height, settings.Display.Vsync, settings.Display.Fullscreen)
+
+        // The window reads the keys of the runtime's bindings, which the settings screen changes.
+        var host = new DesktopHost(settings.Display.Width, settings.Display.Height, settings.Display.Vsync, settings.Display.Fullscreen);
+        // A software GL driver takes about a tenth of a second to open the window: the store and the first scene get ready meanwhile.
+        var starting = Task.Run(() => StartedGame.Start(options, settings, settingsPath, content, log, quit));
+        try { host.Open(log); }
+        catch
         {
-            Bindings = new KeyBindings { Actions = InputBindings.Of(runtime) },
-        };
-        stop = host.RequestClose;
-        if (quit) host.RequestClose();
-        host.Run(runtime, options.Frames, options.FixedDt, options.Screenshot);
+            // The window's failure is the one reported; whatever got ready meanwhile is let go.
+            starting.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }).Wait();
+            throw;
+        }
+        StartedGame ready;
+        try { ready = starting.GetAwaiter().GetResult(); }
+        catch
+        {
+            host.Close();
+            throw;
+        }
+        using (var game = ready)
+        {
+            if (game.Runtime is not { } runtime)
+            {
+                host.Close();
+                return 1;
+            }
+            runtime.MakeCurrent();
+            if (options.Trace != null) log.Error("--trace records headless runs only; ignored in a window");
+            quit.Stop = host.RequestClose;
+            host.Run(runtime, options.Frames, options.FixedDt, options.Screenshot);
+        }
         return 0;
+    }
+
+    static int RunHeadless(LaunchOptions options, Runtime runtime, ILog log, QuitSignal quit)
+    {
+        if (options.Screenshot != null) log.Error("--screenshot needs a window; ignored with --headless");
+        using var trace = options.Trace != null ? StateTrace.Open(options.Trace, log) : null;
+        if (options.Trace != null && trace == null) return 1;
+        var loop = new FrameLoop(runtime, new HeadlessStage(paced: options.FixedDt == null));
+        quit.Stop = loop.Stop;
+        loop.Run(options.Frames, options.FixedDt, r =>
+        {
+            trace?.Record(r);
+            // Nobody can press the panel's button in a headless run: end it as failed.
+            if (LevelErrorPanel.Shown(r) != null) loop.Stop();
+        });
+        return trace?.Failed == true || LevelErrorPanel.Shown(runtime) != null ? 1 : 0;
     }
 
     /// <summary>Every document loads, and what loads can be played.</summary>

@@ -72,7 +72,7 @@ public sealed class DesktopHost
         FramesDrawn = 0;
         var log = runtime.Log;
         string contentRoot = ContentRoot ?? (runtime.Content as ContentSource)?.Root ?? "";
-        OpenWindow(log);
+        if (!windowOpen) OpenWindow(log);
         WindowStage? stage = null;
         try
         {
@@ -90,8 +90,24 @@ public sealed class DesktopHost
         {
             loop = null;
             stage?.Dispose();
-            Raylib.CloseWindow();
+            Close();
         }
+    }
+
+    bool windowOpen;
+
+    /// <summary>Opens the window ahead of <see cref="Run"/>, so the game can get ready meanwhile on another thread.</summary>
+    public void Open(ILog log)
+    {
+        if (!windowOpen) OpenWindow(log);
+    }
+
+    /// <summary>Closes a window opened by <see cref="Open"/> when <see cref="Run"/> will not run; <see cref="Run"/> closes its own.</summary>
+    public void Close()
+    {
+        if (!windowOpen) return;
+        windowOpen = false;
+        Raylib.CloseWindow();
     }
 
     /// <summary>The window's part of each frame: its keys and devices, drawing, screenshots and audio.</summary>
@@ -216,7 +232,8 @@ public sealed class DesktopHost
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        windowOpen = Raylib.IsWindowReady();
+        if (!windowOpen)
             throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3? Under Xvfb, Mesa's libgl1-mesa-dri is needed)");
     }
 

@@ -25,9 +25,10 @@ internal sealed unsafe class GpuTextures : IDisposable
             log.Error($"Texture '{texture.name}' could not be loaded{(texture.path != null ? " from " + texture.path : "")}");
             return null;
         }
+        // Mipmaps made on the CPU: a software GL driver builds them far more slowly than it uploads them.
+        if (texture.filterMode == FilterMode.Trilinear) Raylib.ImageMipmaps(ref image);
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (texture.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, texture.filterMode switch
         {
             FilterMode.Point => TextureFilter.Point,

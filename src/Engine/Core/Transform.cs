@@ -23,9 +23,12 @@ public sealed class Transform : Component, IEnumerable<Transform>
     Transform? parentValue;
     internal readonly List<Transform> children = new();
 
-    public Vector3 localPosition { get => localPositionValue; set => localPositionValue = value; }
-    public Quaternion localRotation { get => localRotationValue; set => localRotationValue = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => localScaleValue; set => localScaleValue = value; }
+    /// <summary>Bumped by every write of the local pose or the parent, so a watcher can tell "untouched" without comparing values.</summary>
+    internal int poseVersion;
+
+    public Vector3 localPosition { get => localPositionValue; set { localPositionValue = value; poseVersion++; } }
+    public Quaternion localRotation { get => localRotationValue; set { localRotationValue = Quaternion.Normalize(value); poseVersion++; } }
+    public Vector3 localScale { get => localScaleValue; set { localScaleValue = value; poseVersion++; } }
 
     public Vector3 localEulerAngles { get => MathX.ToEuler(localRotationValue); set => localRotation = MathX.Euler(value); }
 
@@ -42,7 +45,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 position
     {
         get => parentValue == null ? localPositionValue : parentValue.TransformPoint(localPositionValue);
-        set => localPositionValue = parentValue == null ? value : parentValue.InverseTransformPoint(value);
+        set => localPosition = parentValue == null ? value : parentValue.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
@@ -131,6 +134,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
         parentValue?.children.Remove(this);
         parentValue = newParent;
+        poseVersion++;
         newParent?.children.Add(this);
 
         if (worldPositionStays)
@@ -183,6 +187,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     internal void SetParentDetached(Transform newParent)
     {
         parentValue = newParent;
+        poseVersion++;
         newParent.children.Add(this);
     }
 
@@ -190,6 +195,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         parentValue?.children.Remove(this);
         parentValue = null;
+        poseVersion++;
     }
 
     internal void CopyLocalPose(Transform from)
@@ -197,5 +203,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
         localPositionValue = from.localPositionValue;
         localRotationValue = from.localRotationValue;
         localScaleValue = from.localScaleValue;
+        poseVersion++;
     }
 }

@@ -56,4 +56,69 @@ public class RaycastTests
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
         Assert.Equal(7.5f, hit.distance, 3);
     }
+
+    public static TheoryData<string> WaysToMoveAWall => new() { "own position", "own local position", "parent position", "parent rotation", "grandparent scale", "re-parented" };
+
+    /// <summary>A wall on a two-level frame at z = 5; each way of moving it puts its near face 2 m further, at z = 7.5.</summary>
+    [Theory]
+    [MemberData(nameof(WaysToMoveAWall))]
+    public void A_static_collider_follows_every_way_game_code_moves_it(string how)
+    {
+        var outer = world.Add(new GameObject("Outer"));
+        var frame = new GameObject("Frame");
+        frame.transform.SetParent(outer.transform, false);
+        var wall = world.StaticBox("Wall", new Vector3(0, 0, 5), Vector3.One);
+        wall.transform.SetParent(frame.transform, true);
+        world.Step(3);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var before, 20f));
+        Assert.Equal(4.5f, before.distance, 3);
+
+        switch (how)
+        {
+            case "own position": wall.transform.position = new Vector3(0, 0, 8); break;
+            case "own local position": wall.transform.localPosition = new Vector3(0, 0, 8); break;
+            case "parent position": frame.transform.position = new Vector3(0, 0, 3); break;
+            case "parent rotation":
+                // Half a turn about a point 6.5 m out: the wall goes from z = 5 to z = 8.
+                frame.transform.position = new Vector3(0, 0, 13);
+                wall.transform.localPosition = new Vector3(0, 0, -8);
+                world.Step();
+                frame.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                wall.transform.localPosition = new Vector3(0, 0, 5);
+                break;
+            case "grandparent scale":
+                // Scaled about the origin, the wall's centre goes to z = 8 and it grows to 1.6 m deep: near face at 7.2.
+                outer.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
+                break;
+            case "re-parented":
+                var moved = world.Add(new GameObject("Moved"));
+                moved.transform.position = new Vector3(0, 0, 3);
+                wall.transform.SetParent(moved.transform, false);
+                wall.transform.localPosition = new Vector3(0, 0, 5);
+                break;
+        }
+        world.Step();
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(how == "grandparent scale" ? 7.2f : 7.5f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void Writing_the_same_pose_back_keeps_a_static_collider_where_it_is_and_a_later_move_is_still_seen()
+    {
+        var wall = world.StaticBox("Wall", new Vector3(0, 0, 5), Vector3.One);
+        world.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            wall.transform.position = new Vector3(0, 0, 5);
+            world.Step();
+        }
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(4.5f, hit.distance, 3);
+
+        wall.transform.position = new Vector3(0, 0, 8);
+        world.Step();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20f));
+        Assert.Equal(7.5f, hit.distance, 3);
+    }
 }
