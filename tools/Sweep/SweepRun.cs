@@ -40,13 +40,13 @@ public static class SweepRun
         lock (registered)
         {
             if (source != null) return source;
-            RenderAssets.Register(contentRoot);
-            UiAssets.Register(contentRoot);
-            AudioAssets.Register(contentRoot);
-            ComponentRegistry.Add(typeof(Runtime).Assembly);
-            ComponentRegistry.Add(typeof(CarController).Assembly);
-            ComponentRegistry.Add(typeof(Autopilot).Assembly);
-            return source = new ContentSource(contentRoot);
+            // As the game's launcher builds it: the component assemblies and the game's art.
+            var catalog = new ContentCatalog();
+            catalog.Components.Add(typeof(CarController).Assembly);
+            catalog.Components.Add(typeof(Autopilot).Assembly);
+            VehicleArt.Register(catalog);
+            GameArt.Register(catalog);
+            return source = new ContentSource(contentRoot, catalog);
         }
     }
 
