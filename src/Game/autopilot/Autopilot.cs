@@ -22,12 +22,14 @@ public sealed class ControlsPedals : IPedals
 /// Drives the level's active vehicle into its bay through the level's driving controls, as a
 /// player would: it plans a drive over the scene's colliders when a vehicle comes under the
 /// controls (at the start, and after each hand-over of a chain), follows it, waits for moving
-/// barriers, and plans again from where it is when it gets stuck. It does nothing while the
+/// barriers, and when it gets stuck backs off a little and plans again. It lets go while the
 /// controls are away (parked, paused, a panel open). Any driving input of the player ends it.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
     const float StuckAfter = 2.5f;
+    /// <summary>Seconds of gentle pedal away from what it is stuck on, then seconds to come to rest before planning again.</summary>
+    const float BackOffFor = 0.8f, SettleFor = 0.6f;
     static readonly double[] Margins = [0.5, 0.3, 0.15, 0.05];
 
     public IPedals pedals = ControlsPedals.Instance;
@@ -43,6 +45,11 @@ public sealed class Autopilot : Behaviour
     BarrierWatch? barriers;
     VehicleFootprint? footprint;
     float stuckFor, nextLook;
+    int stuckStretch = -1;
+    double stuckTravelled;
+    float backOffUntil = float.NegativeInfinity;
+    bool backOffReversing;
+    Vector3 backOffFrom;
 
     /// <summary>Whether the autopilot has a drive to follow now.</summary>
     public bool HasDrive => follower != null;
@@ -53,7 +60,8 @@ public sealed class Autopilot : Behaviour
     {
         var live = LiveControls();
         if (!ReferenceEquals(live, controls)) { Release(); controls = live; }
-        if (controls == null || !controls.isActiveAndEnabled) return;
+        // Away (parked, paused, a hand-over): let go, so the next vehicle the controls take gets nothing stale.
+        if (controls == null || !controls.isActiveAndEnabled) { Release(); return; }
         if (controls.playerInput)
         {
             Release();
@@ -65,18 +73,31 @@ public sealed class Autopilot : Behaviour
         if (vehicle is not { canControl: true } || vehicle.rigidbody == null) { Release(); return; }
         bool goalGone = goal == null || !Engine.Object.IsAlive(goal) || !goal.isActiveAndEnabled;
         if (!ReferenceEquals(vehicle, seen)) (seen, seenSince) = (vehicle, Time.time);
+        if (ReferenceEquals(vehicle, driving) && Time.time < backOffUntil + SettleFor)
+        {
+            pedals.Press(controls, Time.time < backOffUntil ? BackOff(backOffReversing) : new DrivingInput(0f, 0f, 0f, 1f));
+            return;
+        }
         if (!ReferenceEquals(vehicle, driving) || follower == null || goalGone)
         {
             // A moment for the level's own start-up steps (a two-car level puts the second bay away).
-            if (!vehicle.isGrounded || Time.time < nextLook || Time.time < seenSince + 0.3f) return;
+            // Nothing held meanwhile: the last vehicle's pedals are not this one's.
+            if (!vehicle.isGrounded || Time.time < nextLook || Time.time < seenSince + 0.3f) { Release(); return; }
             nextLook = Time.time + 0.5f;
             Plan(vehicle);
-            if (follower == null) { Release(); return; }
+            if (follower == null)
+            {
+                // Too close to something to plan from: move further off it, or the other way when that way is blocked too.
+                if (goal != null && ReferenceEquals(vehicle, lost))
+                    StartBackOff(Vector3.Distance(vehicle.transform.position, backOffFrom) < 0.1f ? !backOffReversing : backOffReversing, vehicle);
+                Release();
+                return;
+            }
         }
         var state = StateOf(vehicle);
         double? hold = barriers!.HoldAt(follower!, footprint!, (float)Time.time);
         var input = follower!.Next(state, hold);
-        Watch(state, input, hold);
+        Watch(state, hold);
         pedals.Press(controls, input);
     }
 
@@ -151,13 +172,36 @@ public sealed class Autopilot : Behaviour
                 yield return (radius, margin);
     }
 
-    /// <summary>Asked to move but not moving for a while: something is in the way; plan again from here.</summary>
-    void Watch(VehicleState state, DrivingInput input, double? hold)
+    /// <summary>
+    /// No headway along the drive for a while, and no barrier to wait for: something is in the
+    /// way. Back off it a little the way the drive came, then plan again from a clear pose.
+    /// </summary>
+    void Watch(VehicleState state, double? hold)
     {
-        bool asked = input.Handbrake == 0f && (input.Gas > 0.3f || input.Brake > 0.3f) && hold == null;
-        stuckFor = asked && MathF.Abs(state.ForwardSpeed) < 0.2f ? stuckFor + Time.deltaTime : 0f;
-        if (stuckFor > StuckAfter) follower = null;
+        var f = follower!;
+        bool headway = f.StretchIndex != stuckStretch || f.Travelled > stuckTravelled + 0.1 || MathF.Abs(state.ForwardSpeed) > 0.2f;
+        // Only a barrier close ahead excuses standing still; one far down the drive does not.
+        bool waiting = hold is double at && at - f.Travelled < 1.5;
+        if (headway || waiting)
+        {
+            (stuckStretch, stuckTravelled, stuckFor) = (f.StretchIndex, f.Travelled, 0f);
+            return;
+        }
+        stuckFor += Time.deltaTime;
+        if (stuckFor <= StuckAfter) return;
+        StartBackOff(!f.Current.Reversing, driving!);
+        follower = null;
     }
+
+    void StartBackOff(bool reversing, VehicleController vehicle)
+    {
+        backOffFrom = vehicle.transform.position;
+        (backOffReversing, backOffUntil) = (reversing, (float)Time.time + BackOffFor);
+        (stuckStretch, stuckFor) = (-1, 0f);
+    }
+
+    /// <summary>Backing up is the brake pedal, as for a player.</summary>
+    static DrivingInput BackOff(bool reversing) => reversing ? new DrivingInput(0f, 0.5f, 0f, 0f) : new DrivingInput(0.5f, 0f, 0f, 0f);
 
     /// <summary>
     /// The moving barriers across the drive. One seen closed across the way is waited for

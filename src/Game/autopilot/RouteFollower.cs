@@ -7,11 +7,11 @@ namespace Quillet.Game;
 public readonly record struct VehicleState(Vector3 Position, Vector3 Forward, Vector3 Right, float ForwardSpeed);
 
 /// <summary>
-/// Drives along a planned drive: pure-pursuit steering about the rear axle (the same circle
-/// steers forwards and backwards), one stretch of the drive at a time between the points
+/// Drives along a planned drive, one stretch of the drive at a time between the points
 /// where it changes direction, and a speed plan that slows for bends, stops at each change of
 /// direction and short of anything it is told to hold for, and creeps on at the end of the
-/// drive until the bay takes the vehicle.
+/// drive until the bay takes the vehicle. A car keeps its rear axle on the line both ways; a
+/// motorbike, which rides only forwards and makes for the bay at the end, pursues a point ahead.
 /// </summary>
 public sealed class RouteFollower
 {
@@ -47,6 +47,7 @@ public sealed class RouteFollower
 
     public IReadOnlyList<Stretch> Stretches { get; }
     public Stretch Current => Stretches[stretch];
+    public int StretchIndex => stretch;
     public int Near => near;
     public bool OnLastStretch => stretch == Stretches.Count - 1;
     /// <summary>How far along the current stretch the vehicle is, m.</summary>
@@ -63,29 +64,66 @@ public sealed class RouteFollower
         var s = Current;
         double remaining = s.Length - s.Along[near];
         float speed = s.Reversing ? -state.ForwardSpeed : state.ForwardSpeed;
-        if (!OnLastStretch && remaining < 0.35 + Math.Max(0, speed) * 0.1)
+        if (!OnLastStretch && remaining < 0.15 + Math.Max(0, speed) * 0.1)
         {
             if (MathF.Abs(state.ForwardSpeed) < 0.25f) { stretch++; near = 0; return Next(state, holdAt); }
             return Stop();
         }
 
-        double lookahead = Math.Clamp(1.0 + 0.5 * Math.Abs(speed), 1.3, 3.5);
-        var target = aimAtGoal && OnLastStretch && s.Along[near] + lookahead > s.Length ? goal : PointAt(s, s.Along[near] + lookahead);
-        var toTarget = target - rear;
-        double x = Vector3.Dot(toTarget, state.Right), z = Vector3.Dot(toTarget, state.Forward);
-        double curvature = 2 * x / Math.Max(x * x + z * z, 0.25);
+        double curvature = vehicle.Reverses ? Tracking(s, rear, state.Forward, speed) : Pursuit(s, rear, state, speed);
         double wheelAngle = Math.Atan(vehicle.WheelBase * curvature) * 180 / Math.PI;
         float steer = (float)Math.Clamp(wheelAngle / vehicle.LockAt(speed), -1, 1);
 
         double wanted = s.Reversing ? reverseCruise : cruise;
         double bend = BendAhead(s, 6);
         wanted = Math.Min(wanted, Math.Min(Math.Sqrt(LateralAcceleration / Math.Max(bend, 1e-3)), vehicle.TopSpeedFor(bend)));
-        double stopIn = OnLastStretch ? double.PositiveInfinity : remaining - 0.3;
+        double stopIn = OnLastStretch ? double.PositiveInfinity : remaining - 0.1;
         if (holdAt is double hold) stopIn = Math.Min(stopIn, hold - s.Along[near] - 0.4);
         wanted = Math.Min(wanted, Math.Sqrt(2 * Deceleration * Math.Max(0, stopIn)));
         if (OnLastStretch) wanted = Math.Max(Math.Min(wanted, Math.Sqrt(2 * Deceleration * remaining) + CreepSpeed), holdAt == null ? CreepSpeed : 0);
         if (wanted < 0.15) return Stop() with { Steer = steer };
         return Pedals(s.Reversing, speed, (float)wanted, steer);
+    }
+
+    /// <summary>Forwards: the circle through the rear axle to a point down the line.</summary>
+    double Pursuit(Stretch s, Vector3 rear, VehicleState state, float speed)
+    {
+        double lookahead = Math.Clamp(1.0 + 0.5 * Math.Abs(speed), 1.3, 3.5);
+        var target = aimAtGoal && OnLastStretch && s.Along[near] + lookahead > s.Length ? goal : PointAt(s, s.Along[near] + lookahead);
+        var toTarget = target - rear;
+        double x = Vector3.Dot(toTarget, state.Right), z = Vector3.Dot(toTarget, state.Forward);
+        return 2 * x / Math.Max(x * x + z * z, 0.25);
+    }
+
+    /// <summary>
+    /// Backwards, where a point down the line cuts the corners into the cars beside the bay:
+    /// the line's own bend at the rear axle, which leads, plus a correction for how far the
+    /// axle is off the line and how far the body points off it (critically damped over
+    /// a distance that grows with speed). The curvature is the turn of heading per metre of the line.
+    /// </summary>
+    double Tracking(Stretch s, Vector3 rear, Vector3 forward, float speed)
+    {
+        var p = s.Poses[near];
+        double sign = s.Reversing ? -1 : 1;
+        var right = new Vector3((float)Math.Cos(p.Heading), 0, (float)-Math.Sin(p.Heading));
+        double offLine = sign * Vector3.Dot(rear - new Vector3((float)p.X, 0, (float)p.Z), right);
+        double offHeading = Math.IEEERemainder(Math.Atan2(forward.X, forward.Z) - p.Heading, 2 * Math.PI);
+        // The steering wheel takes a moment to turn: read the bend a little ahead.
+        double bend = BendAt(s, s.Along[near] + 0.3 * Math.Abs(speed) + 0.2);
+        // Faster, the steering's lag would make a short settling distance weave.
+        double settle = 1.0 + 0.3 * Math.Abs(speed);
+        double wanted = bend - 2 / settle * Math.Clamp(offHeading, -1, 1) - Math.Clamp(offLine, -1, 1) / (settle * settle);
+        return sign * wanted;
+    }
+
+    /// <summary>Signed turn of heading per metre of the stretch about that point.</summary>
+    static double BendAt(Stretch s, double along)
+    {
+        int i = Array.BinarySearch(s.Along, along);
+        if (i < 0) i = Math.Max(0, ~i - 1);
+        int a = Math.Max(0, i - 1), b = Math.Min(s.Poses.Count - 1, i + 2);
+        double length = s.Along[b] - s.Along[a];
+        return length > 1e-3 ? Math.IEEERemainder(s.Poses[b].Heading - s.Poses[a].Heading, 2 * Math.PI) / length : 0;
     }
 
     static DrivingInput Stop() => new(0f, 0f, 0f, 1f);
