@@ -93,7 +93,7 @@ static class TemplateWriter
             Node("Spawn_Point", Transform(plan.Spawn, y: 0.05)),
             Lot(plan),
             Group("Grass", plan.Grass.Select(GrassNode)),
-            BayNode(plan.Bay, "ParkPoint", plan.Number, target: true, painted: true),
+            BayNode(plan.Bay, "ParkPoint", plan.Number, target: true),
         };
         if (plan.HandOver is { } handOver)
         {
@@ -153,7 +153,7 @@ static class TemplateWriter
     /// the trigger volume, a rising glow and a bobbing sign, so it stands out from the painted
     /// bays around it. A two-car level's hand-over bay is drawn the same, under its own tag.
     /// </summary>
-    internal static JsonObject BayNode(Bay bay, string name, int seed, bool target, string tag = "ParkPoint", bool painted = false)
+    internal static JsonObject BayNode(Bay bay, string name, int seed, bool target, string tag = "ParkPoint")
     {
         var lines = Node("Lines", new JsonObject
         {
@@ -162,7 +162,7 @@ static class TemplateWriter
         }, Models("Props/ParkingBay"));
         if (!target) return Node(name, Transform(bay.Pose, y: 0.006), children: new JsonArray { lines });
 
-        var (triggerZ, sizeX, sizeZ) = painted ? bay.PaintedSensor : bay.Trigger;
+        var (triggerZ, sizeX, sizeZ) = bay.Trigger;
         var components = new JsonArray { Box(0, 0.75, triggerZ, sizeX, 1.5, sizeZ, trigger: true) };
         double arrowWidth = bay.Parallel ? Math.Min(2.5, (bay.Width - 2) / 1.2) : Math.Min(1, (bay.Width - 0.8) / 1.2);
         double arrowLength = bay.Parallel ? (bay.Depth - 0.5) / 4 : (bay.Depth - 1.2) / 4;

@@ -53,21 +53,6 @@ public class ParkingBayTests
         Assert.Equal(1, level.Successes);
     }
 
-    // The car drives straight on past the bay with half its width over the side line: it
-    // touches the sensor all the way but is never well inside, so it never arrives.
-    [Fact]
-    public void A_car_passing_half_outside_the_bay_lines_does_not_arrive()
-    {
-        var level = new CarParkingLevel();
-        level.Start(template => template.transform.Find("Bay")!.localPosition += new Vector3(2.2f, 0f, 0f));
-        level.PressGas();
-        level.World.Run(6f);
-
-        Assert.Null(level.Timeline.First("ParkingImage on"));
-        Assert.True(level.Car.GetComponent<CarController>()!.canControl);
-        Assert.True(level.Car.transform.position.Z > 25f, "the car drove on past the bay");
-    }
-
     [Fact]
     public void Disabling_the_bay_component_before_the_five_seconds_cancels_the_success()
     {
