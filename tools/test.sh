@@ -35,6 +35,13 @@ run() {
 status=0
 run dotnet test QuilletDrive.sln --nologo "$@" 2>&1 | tee "$results/out.txt" || status=$?
 
+# The code follows .editorconfig (the build has restored and compiled everything by now).
+if ! dotnet format QuilletDrive.sln --verify-no-changes --no-restore >"$results/format.txt" 2>&1; then
+  grep -oE '[^ ]+\.cs\([0-9]+,[0-9]+\): [a-z]+ [A-Z0-9]+' "$results/format.txt" | head -20
+  echo "Some files do not follow .editorconfig: run 'dotnet format QuilletDrive.sln'"
+  status=1
+fi
+
 # One closing line over all test projects.
 sum() { grep -oE "$1: +[0-9]+" "$results/out.txt" | awk '{ n += $2 } END { print n + 0 }'; }
 passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)

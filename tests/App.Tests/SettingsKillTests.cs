@@ -20,7 +20,7 @@ public sealed class SettingsCrashChild
         // The game was just built for this test run; building it again here could race another build.
         var build = Process.Start(new ProcessStartInfo("dotnet", ["build", Path.Combine(project, "SettingsCrashChild.csproj"), "-c", Configuration,
             "-p:BuildProjectReferences=false", "-p:UseSharedCompilation=false", "-nodeReuse:false", "--nologo", "-v", "q"])
-            { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        { RedirectStandardOutput = true, RedirectStandardError = true })!;
         string output = build.StandardOutput.ReadToEnd() + build.StandardError.ReadToEnd();
         build.WaitForExit();
         Assert.True(build.ExitCode == 0, $"building SettingsCrashChild failed:\n{output}");

@@ -56,7 +56,11 @@ sealed class SdkWorld
         Manager.mediumBannerPos = AdScreenPosition.BottomLeft;
         Manager.AndroidAdmob_ID = new AdmobId
         {
-            ADMOB_BANNER_AD_ID = "b", ADMOB_MEDIUMBANNER_AD_ID = "m", ADMOB_INTERTITIAL_AD_ID = "i", ADMOB_REWARDED_AD_ID = "r", ADMOB_AppOpen_AD_ID = "o",
+            ADMOB_BANNER_AD_ID = "b",
+            ADMOB_MEDIUMBANNER_AD_ID = "m",
+            ADMOB_INTERTITIAL_AD_ID = "i",
+            ADMOB_REWARDED_AD_ID = "r",
+            ADMOB_AppOpen_AD_ID = "o",
         };
         Runtime.Add(go);
         Run(0.5f);

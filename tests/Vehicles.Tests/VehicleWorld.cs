@@ -1,6 +1,6 @@
-using Quillet.Engine.Content;
 using System.Numerics;
 using Quillet.Engine;
+using Quillet.Engine.Content;
 
 namespace Quillet.Vehicles.Tests;
 

@@ -82,13 +82,13 @@ sealed class LevelBuilder
     double LayFinale() => row.TwoCars && row.Finale != Finale.SideBay
         ? throw new InvalidOperationException($"{plan.Name}: two-car levels need a row of side bays")
         : row.Finale switch
-    {
-        Finale.RowAhead => RowAhead(),
-        Finale.SideBay => SideRow(),
-        Finale.Parallel => ParallelSlot(),
-        Finale.Garage => Garage(),
-        _ => throw new ArgumentOutOfRangeException(nameof(row)),
-    };
+        {
+            Finale.RowAhead => RowAhead(),
+            Finale.SideBay => SideRow(),
+            Finale.Parallel => ParallelSlot(),
+            Finale.Garage => Garage(),
+            _ => throw new ArgumentOutOfRangeException(nameof(row)),
+        };
 
     double RowAhead()
     {
@@ -221,32 +221,32 @@ sealed class LevelBuilder
             switch (motion)
             {
                 case BarrierMotion.Sliding:
-                {
-                    // Slides sideways into a walled pocket beside the lane.
-                    plan.Barriers.Add(new MovingBarrier(motion, at, lane + 0.4, holdClosed, holdOpen, side * (lane + 0.8)));
-                    double depth = lane + 1.4;
-                    foreach (int end in new[] { -1, 1 })
-                        plan.Require(Stretched(Parts.Wall, at.Offset(end * 0.85, side * (face + depth / 2)), depth));
-                    plan.Require(Stretched(Parts.Wall, at.Offset(0, side * (face + depth + 0.3)).Turned(-90), 2.3));
-                    occupied.Add(Footprint.Of(at.Offset(0, side * (face + depth / 2)), depth, 1.2));
-                    break;
-                }
+                    {
+                        // Slides sideways into a walled pocket beside the lane.
+                        plan.Barriers.Add(new MovingBarrier(motion, at, lane + 0.4, holdClosed, holdOpen, side * (lane + 0.8)));
+                        double depth = lane + 1.4;
+                        foreach (int end in new[] { -1, 1 })
+                            plan.Require(Stretched(Parts.Wall, at.Offset(end * 0.85, side * (face + depth / 2)), depth));
+                        plan.Require(Stretched(Parts.Wall, at.Offset(0, side * (face + depth + 0.3)).Turned(-90), 2.3));
+                        occupied.Add(Footprint.Of(at.Offset(0, side * (face + depth / 2)), depth, 1.2));
+                        break;
+                    }
                 case BarrierMotion.Lifting:
                     plan.Barriers.Add(new MovingBarrier(motion, at, lane + 0.4, holdClosed, holdOpen, 2.4));
                     break;
                 default:
-                {
-                    // Hinged just outside the lane edge; open, it lies along the edge in a walled recess.
-                    double arm = 0.6 * lane;
-                    var hinge = at.Offset(0, side * (lane / 2 + 0.35));
-                    plan.Barriers.Add(new MovingBarrier(motion, hinge, arm, holdClosed, holdOpen, side));
-                    double back = lane / 2 + 1.05;
-                    plan.Require(Stretched(Parts.Wall, at.Offset(arm / 2, side * back).Turned(-90), arm + 1.2));
-                    foreach (double along in new[] { -0.6 - 0.3, arm + 0.6 + 0.3 })
-                        plan.Require(Stretched(Parts.Wall, at.Offset(along, side * (face + (back - face) / 2 + 0.15)), back - face + 0.3));
-                    occupied.Add(Footprint.Of(at.Offset(arm / 2, side * (face + 0.45)), 0.9, arm + 1.2));
-                    break;
-                }
+                    {
+                        // Hinged just outside the lane edge; open, it lies along the edge in a walled recess.
+                        double arm = 0.6 * lane;
+                        var hinge = at.Offset(0, side * (lane / 2 + 0.35));
+                        plan.Barriers.Add(new MovingBarrier(motion, hinge, arm, holdClosed, holdOpen, side));
+                        double back = lane / 2 + 1.05;
+                        plan.Require(Stretched(Parts.Wall, at.Offset(arm / 2, side * back).Turned(-90), arm + 1.2));
+                        foreach (double along in new[] { -0.6 - 0.3, arm + 0.6 + 0.3 })
+                            plan.Require(Stretched(Parts.Wall, at.Offset(along, side * (face + (back - face) / 2 + 0.15)), back - face + 0.3));
+                        occupied.Add(Footprint.Of(at.Offset(arm / 2, side * (face + 0.45)), 0.9, arm + 1.2));
+                        break;
+                    }
             }
         }
     }

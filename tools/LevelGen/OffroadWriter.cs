@@ -56,7 +56,10 @@ static class OffroadWriter
     static JsonObject TerrainNode(OffroadLevel level) => Node("Terrain", Position(level.OriginX, 0, level.OriginZ), new JsonArray(
         Component("TerrainCollider", new JsonObject
         {
-            ["samplesX"] = level.SamplesX, ["samplesZ"] = level.SamplesZ, ["cellSize"] = Number(OffroadLevel.Cell), ["heights"] = HeightsMark,
+            ["samplesX"] = level.SamplesX,
+            ["samplesZ"] = level.SamplesZ,
+            ["cellSize"] = Number(OffroadLevel.Cell),
+            ["heights"] = HeightsMark,
         }),
         Component("MeshRenderer", new JsonObject { ["sharedMaterials"] = Assets(Looks.Ground) }),
         Component("TerrainSurface", new JsonObject { ["uvPerMetre"] = Number(0.125) })), tag: "Ground");
@@ -64,8 +67,14 @@ static class OffroadWriter
     /// <summary>Re-dresses the shared ground and rock materials and the sky for the theme chosen in the menu.</summary>
     static JsonObject ThemeNode() => Node("Theme", components: new JsonArray(Component("materialinv", new JsonObject
     {
-        ["material"] = Asset(Looks.Ground), ["Snow"] = Asset(Looks.ThemeGrounds[0]), ["Forest"] = Asset(Looks.ThemeGrounds[1]), ["Desert"] = Asset(Looks.ThemeGrounds[2]),
-        ["Rock"] = Asset(Looks.Rock), ["SnowR"] = Asset(Looks.ThemeRocks[0]), ["ForestR"] = Asset(Looks.ThemeRocks[1]), ["DesertR"] = Asset(Looks.ThemeRocks[2]),
+        ["material"] = Asset(Looks.Ground),
+        ["Snow"] = Asset(Looks.ThemeGrounds[0]),
+        ["Forest"] = Asset(Looks.ThemeGrounds[1]),
+        ["Desert"] = Asset(Looks.ThemeGrounds[2]),
+        ["Rock"] = Asset(Looks.Rock),
+        ["SnowR"] = Asset(Looks.ThemeRocks[0]),
+        ["ForestR"] = Asset(Looks.ThemeRocks[1]),
+        ["DesertR"] = Asset(Looks.ThemeRocks[2]),
         ["skybox"] = Assets(Looks.Skies),
     })));
 
@@ -171,8 +180,13 @@ static class OffroadWriter
                 ["name"] = "Spin",
                 ["tracks"] = new JsonArray(new JsonObject
                 {
-                    ["target"] = "Disc", ["property"] = "Rotation", ["from"] = Vector(90, 0, 0), ["to"] = Vector(90, 360, 0),
-                    ["duration"] = 2, ["wrap"] = "Loop", ["smooth"] = false,
+                    ["target"] = "Disc",
+                    ["property"] = "Rotation",
+                    ["from"] = Vector(90, 0, 0),
+                    ["to"] = Vector(90, 360, 0),
+                    ["duration"] = 2,
+                    ["wrap"] = "Loop",
+                    ["smooth"] = false,
                 }),
             }),
         })),

@@ -101,7 +101,9 @@ static class TemplateWriter
             // The second car waits inactive where the first one starts; the scene's car hands over to it.
             children.Add(new JsonObject
             {
-                ["template"] = "Vehicles/ParkingCarSecond", ["name"] = "SecondCar", ["active"] = false,
+                ["template"] = "Vehicles/ParkingCarSecond",
+                ["name"] = "SecondCar",
+                ["active"] = false,
                 ["transform"] = Transform(plan.Spawn, y: 0.05),
             });
         }

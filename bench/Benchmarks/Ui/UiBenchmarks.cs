@@ -5,8 +5,8 @@ using Quillet.Engine.Desktop;
 using Raylib_cs;
 using EngineColor = Quillet.Engine.Color;
 using Image = Quillet.Engine.Image;
-using Transform = Quillet.Engine.Transform;
 using RlColor = Raylib_cs.Color;
+using Transform = Quillet.Engine.Transform;
 
 namespace Quillet.Benchmarks.Ui;
 

@@ -16,7 +16,7 @@ public sealed class UiFonts : IDisposable
     static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
     readonly List<(int Size, Font Font)> fonts = new();
-    bool fallback;
+    readonly bool fallback;
 
     public UiFonts(string contentRoot, ILog log, string fontPath = DefaultFontPath)
     {

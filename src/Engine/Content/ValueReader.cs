@@ -213,9 +213,15 @@ internal static class TypeNames
 {
     static readonly Dictionary<Type, string> keywords = new()
     {
-        [typeof(int)] = "int", [typeof(long)] = "long", [typeof(short)] = "short", [typeof(byte)] = "byte",
-        [typeof(uint)] = "uint", [typeof(float)] = "float", [typeof(double)] = "double",
-        [typeof(bool)] = "bool", [typeof(string)] = "string",
+        [typeof(int)] = "int",
+        [typeof(long)] = "long",
+        [typeof(short)] = "short",
+        [typeof(byte)] = "byte",
+        [typeof(uint)] = "uint",
+        [typeof(float)] = "float",
+        [typeof(double)] = "double",
+        [typeof(bool)] = "bool",
+        [typeof(string)] = "string",
     };
 
     public static string Of(Type type)

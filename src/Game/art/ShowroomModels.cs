@@ -45,8 +45,12 @@ public static class ShowroomModels
 
     static readonly Dictionary<string, string> Paints = new()
     {
-        ["Sedan"] = "#C8281E", ["SUV"] = "#2E6DB4", ["Sports"] = "#F2B705",
-        ["Police"] = "#F4F4F4", ["Pickup"] = "#3E8E5A", ["Truck"] = "#E07A1F",
+        ["Sedan"] = "#C8281E",
+        ["SUV"] = "#2E6DB4",
+        ["Sports"] = "#F2B705",
+        ["Police"] = "#F4F4F4",
+        ["Pickup"] = "#3E8E5A",
+        ["Truck"] = "#E07A1F",
     };
 
     // First: the glowing materials below take it.

@@ -39,24 +39,24 @@ public static class HouseAdArt
         var ground = new Color(0.30f, 0.52f, 0.24f);
         var road = new Color(0.22f, 0.22f, 0.24f);
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            Color col;
-            if (y > horizon)
+            for (int x = 0; x < w; x++)
             {
-                float k = (y - horizon) / (float)(h - horizon);
-                col = Mix(c.Sky, Color.white, 0.45f * (1 - k));
-                // Rolling hills behind the road.
-                float hill = horizon + h * 0.08f * (1 + MathF.Sin(x * 6.3f / w + 1.3f));
-                if (y < hill) col = Mix(ground, c.Sky, 0.35f);
+                Color col;
+                if (y > horizon)
+                {
+                    float k = (y - horizon) / (float)(h - horizon);
+                    col = Mix(c.Sky, Color.white, 0.45f * (1 - k));
+                    // Rolling hills behind the road.
+                    float hill = horizon + h * 0.08f * (1 + MathF.Sin(x * 6.3f / w + 1.3f));
+                    if (y < hill) col = Mix(ground, c.Sky, 0.35f);
+                }
+                else col = ground;
+                int roadTop = horizon * 3 / 4, roadBottom = horizon / 6;
+                if (y >= roadBottom && y <= roadTop) col = road;
+                int mid = (roadTop + roadBottom) / 2;
+                if (Math.Abs(y - mid) <= Math.Max(1, h / 90) && (x / Math.Max(1, w / 16)) % 2 == 0) col = new Color(0.95f, 0.95f, 0.9f);
+                tex.SetPixel(x, y, col);
             }
-            else col = ground;
-            int roadTop = horizon * 3 / 4, roadBottom = horizon / 6;
-            if (y >= roadBottom && y <= roadTop) col = road;
-            int mid = (roadTop + roadBottom) / 2;
-            if (Math.Abs(y - mid) <= Math.Max(1, h / 90) && (x / Math.Max(1, w / 16)) % 2 == 0) col = new Color(0.95f, 0.95f, 0.9f);
-            tex.SetPixel(x, y, col);
-        }
         int baseY = horizon / 2;
         if (c.Transporter)
         {
@@ -101,16 +101,16 @@ public static class HouseAdArt
     static void Fill(Texture2D t, int x0, int y0, int x1, int y1, Color c)
     {
         for (int y = Math.Max(0, y0); y < Math.Min(t.height, y1); y++)
-        for (int x = Math.Max(0, x0); x < Math.Min(t.width, x1); x++)
-            t.SetPixel(x, y, c);
+            for (int x = Math.Max(0, x0); x < Math.Min(t.width, x1); x++)
+                t.SetPixel(x, y, c);
     }
 
     static void Disc(Texture2D t, int cx, int cy, int r, Color c)
     {
         for (int y = cy - r; y <= cy + r; y++)
-        for (int x = cx - r; x <= cx + r; x++)
-            if ((x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r && x >= 0 && y >= 0 && x < t.width && y < t.height)
-                t.SetPixel(x, y, c);
+            for (int x = cx - r; x <= cx + r; x++)
+                if ((x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r && x >= 0 && y >= 0 && x < t.width && y < t.height)
+                    t.SetPixel(x, y, c);
     }
 
     static Color Mix(Color a, Color b, float k) =>

@@ -20,7 +20,7 @@ sealed class OffroadRun
     public ManualInput Input { get; } = new();
     public ParkingRun.EventLog Events { get; } = new();
     public Runtime Runtime { get; }
-    
+
     public OffroadRun(GameContent content, int levelIndex, int unlocked = 0, int theme = 0, Engine.Content.ContentSource? source = null)
     {
         ClearClassWideState();

@@ -41,7 +41,8 @@ public sealed class FieldBindingTests : IDisposable
             Assert.Equal(0, p.tuning.gears);
             Assert.Equal(6, p.tuning.next!.gears);
             Assert.Equal(1f, p.tuning.next.grip);
-        }),
+        }
+        ),
         ["nested struct with a property"] = ("\"spring\": {\"stiffness\": 30000, \"damping\": 4500}", p =>
             Assert.Equal((30000f, 4500f), (p.spring.stiffness, p.spring.damping))),
         ["settable property"] = ("\"power\": 150", p => Assert.Equal(150f, p.power)),

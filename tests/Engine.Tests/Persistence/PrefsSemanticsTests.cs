@@ -173,7 +173,8 @@ public sealed class PrefsSemanticsTests : IDisposable
                 {
                     first.Dispose();
                     return Track(new SqlitePrefsStore(file, log));
-                });
+                }
+                );
         }
     }
 

@@ -52,8 +52,12 @@ sealed class ShowroomRig
             vehicle.SetActive(i == 0);
             settings[i] = new VehicleSetting
             {
-                vehicle = vehicle, lights = lights, leftDoor = left.transform, rightDoor = right.transform,
-                bodyMat = Material.Colored(BodyStart, name: "Body" + i), ringMat = Material.Colored(RimStart, name: "Rim" + i),
+                vehicle = vehicle,
+                lights = lights,
+                leftDoor = left.transform,
+                rightDoor = right.transform,
+                bodyMat = Material.Colored(BodyStart, name: "Body" + i),
+                ringMat = Material.Colored(RimStart, name: "Rim" + i),
             };
         }
 

@@ -71,7 +71,11 @@ static class TransportVehicles
 
     static JsonObject Root(string id, string name, JsonArray components, JsonArray children) => new()
     {
-        ["id"] = id, ["name"] = name, ["tag"] = "Player", ["components"] = components, ["children"] = children,
+        ["id"] = id,
+        ["name"] = name,
+        ["tag"] = "Player",
+        ["components"] = components,
+        ["children"] = children,
     };
 
     static JsonObject Ref(string path) => new() { ["ref"] = path };
@@ -177,7 +181,8 @@ static class TransportVehicles
     /// <summary>A passenger: a solid person who walks when the car stops for them.</summary>
     public static JsonObject Prisoner() => new()
     {
-        ["name"] = "Prisoner", ["tag"] = "Prisoner",
+        ["name"] = "Prisoner",
+        ["tag"] = "Prisoner",
         ["transform"] = new JsonObject { ["rotation"] = Vector(0, 90, 0) },
         ["components"] = new JsonArray
         {

@@ -199,8 +199,10 @@ static class TransportWriter
         if (car && leg.Index == 0 && plan.PickUp is { } pick && plan.DropOff is { } drop)
             missions.Add(Component("PassengersPikDrop", new JsonObject
             {
-                ["playertargetPos"] = Vector(pick.Pose.X, 0, pick.Pose.Z), ["playertargetRos"] = Vector(0, pick.Pose.Yaw, 0),
-                ["playerDropPos"] = Vector(drop.Pose.X, 0, drop.Pose.Z), ["playerDropRos"] = Vector(0, drop.Pose.Yaw, 0),
+                ["playertargetPos"] = Vector(pick.Pose.X, 0, pick.Pose.Z),
+                ["playertargetRos"] = Vector(0, pick.Pose.Yaw, 0),
+                ["playerDropPos"] = Vector(drop.Pose.X, 0, drop.Pose.Z),
+                ["playerDropRos"] = Vector(0, drop.Pose.Yaw, 0),
                 ["dropprisoners"] = Ref("leavers"),
             }));
         if (loads)
@@ -208,7 +210,8 @@ static class TransportWriter
             var rear = plan.Transporter!.Value;
             missions.Add(Component("TruckLoading", new JsonObject
             {
-                ["playertargetPos"] = Vector(rear.X, 0, rear.Z + TransportPlan.LineUpAt), ["playertargetRos"] = Vector(0, rear.Yaw, 0),
+                ["playertargetPos"] = Vector(rear.X, 0, rear.Z + TransportPlan.LineUpAt),
+                ["playertargetRos"] = Vector(0, rear.Yaw, 0),
                 ["loadingCam"] = Ref("truck/LoadingCam"),
             }));
         }
