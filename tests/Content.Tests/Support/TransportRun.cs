@@ -12,29 +12,15 @@ namespace Quillet.Content.Tests;
 /// and pointer played by the test, and optionally an ad handler that survives scene loads
 /// and grants rewards when the test says, or the start-up scene's ad manager on the house-ad network.
 /// </summary>
-sealed class TransportRun
+sealed class TransportRun : LevelRun
 {
-    public const float Step = 0.02f;
-    public const int Width = 1920, Height = 1080;
-
-    public MemoryPrefsStore Store { get; } = new();
-    public RecordingLog Log { get; } = new();
-    public ManualInput Input { get; } = new();
-    public ParkingRun.EventLog Events { get; } = new();
-    public Runtime Runtime { get; }
-    public GameMode Mode { get; }
     public TestAds? Ads { get; }
     public HouseAdNetwork? Network { get; }
 
     public TransportRun(GameContent content, GameMode mode, int levelIndex, int unlocked = 0, bool withAds = false, HouseAdSettings? houseAds = null)
+        : base(content.Source, mode, levelIndex, unlocked)
     {
         ClearClassWideState();
-        Mode = mode;
-        Runtime = new Runtime(content.Source, Store, Log, new FakeDevice(), new FakeWeb(), Input) { DeterministicLoads = true };
-        Analytics.Use(Runtime, Events);
-        Store.SetInt(ProgressKeys.ModeSelect, mode.Number);
-        Store.SetInt(mode.SelectedLevelKey, levelIndex);
-        Store.SetInt(mode.UnlockedLevelKey, unlocked);
         if (withAds)
         {
             var manager = new GameObject("Ads");
@@ -46,47 +32,10 @@ sealed class TransportRun
         SceneManager.LoadScene(mode.Scene);
     }
 
-    public string Scene => Runtime.ActiveScene.name;
-    public GameObject CurrentLevel => Mode == GameModes.CarTransport ? GameController.instance!.CurrentLevel : GameControllerBike.instance!.CurrentLevel;
+    public override GameObject CurrentLevel => Mode == GameModes.CarTransport ? GameController.instance!.CurrentLevel : GameControllerBike.instance!.CurrentLevel;
     public GameObject Vehicle(int number) => CurrentLevel.transform.Find("Vehicle" + number)!.gameObject;
     public Transform Bay(int number) => CurrentLevel.transform.Find($"Leg{number}")!.GetChild(0);
 
-    public void Frame()
-    {
-        Runtime.Frame(Step);
-        Input.EndFrame();
-    }
-
-    public void Run(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds / Step); i++) Frame();
-    }
-
-    /// <summary>Runs until the condition holds; the seconds it took.</summary>
-    public float RunUntil(Func<bool> condition, float maxSeconds, string what)
-    {
-        for (float t = 0; t <= maxSeconds; t += Step)
-        {
-            if (condition()) return t;
-            Frame();
-        }
-        throw new Xunit.Sdk.XunitException($"{what} did not happen within {maxSeconds} s");
-    }
-
-    public GameObject Find(string name) => Runtime.AllObjects().Single(o => o.name == name);
-
-    /// <summary>Clicks the button of that name where it is drawn, pressed and released over it.</summary>
-    public void Click(string button)
-    {
-        var pointer = UiPointer.Of(Runtime);
-        var layout = new List<UiElement>();
-        UiLayout.Build(Runtime, Width, Height, layout);
-        var target = layout.Single(e => e.Rect.gameObject.name == button && e.Rect.gameObject.activeInHierarchy);
-        var at = new Vector2(target.Screen.x + target.Screen.width / 2, target.Screen.y + target.Screen.height / 2);
-        pointer.Process(Runtime, new PointerSample(at, Held: true, Down: true, Up: false), Width, Height);
-        pointer.Process(Runtime, new PointerSample(at, Held: false, Down: false, Up: true), Width, Height);
-        Frame();
-    }
 
     /// <summary>Puts a vehicle at rest well inside a bay, facing in (a bay's open side is its local +Z).</summary>
     public void ParkIn(GameObject vehicle, Transform bay, float bayDepth)
@@ -95,8 +44,6 @@ sealed class TransportRun
         var inward = -bay.forward;
         Place(vehicle, bay.position + inward * (bayDepth / 2 - 0.3f - length / 2) + new Vector3(0f, 0.1f, 0f), bay.eulerAngles.Y + 180f);
     }
-
-    public static void Place(GameObject vehicle, Vector3 position, float headingDegrees) => ParkingRun.Place(vehicle, position, headingDegrees);
 
     static void ClearClassWideState()
     {
