@@ -28,6 +28,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Texture2D blobTexture = ProceduralTextures.Blob(64);
     readonly Texture2D softDisc = SoftDisc(32);
     readonly List<(float Distance, Matrix4x4 World, Raylib_cs.Mesh Mesh, Material Material)> transparent = new();
+    readonly List<(float Order, Matrix4x4 World, Raylib_cs.Mesh Mesh, Material Material)> opaque = new();
 
     public WorldRenderer(ILog log)
     {
@@ -124,9 +125,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         sky.DrawBehind(skybox, panorama ?? white, panorama != null, rotation, fieldOfView, aspect);
     }
 
+    /// <summary>
+    /// Opaque meshes near to far, so the depth test turns away hidden pixels before they are shaded:
+    /// on a CPU renderer shading is most of the frame. Meshes whose bounds hold the camera (the
+    /// ground, the lot under the car) go last, smallest first: the lot is drawn before the field under it.
+    /// </summary>
     void DrawOpaque(RenderWorld world, Vector3 cameraPosition, Frustum frustum)
     {
         transparent.Clear();
+        opaque.Clear();
         var renderers = world.Renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -136,20 +143,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var matrix = renderer.transform.localToWorldMatrix;
             var (center, radius) = Frustum.Sphere(mesh.bounds, matrix);
             if (!frustum.Sees(center, radius)) continue;
+            float distance = Vector3.Distance(cameraPosition, center);
+            float order = distance > radius ? distance : Surrounding + radius;
             var parts = meshes.Get(mesh);
             for (int i = 0; i < parts.Length; i++)
             {
                 if (parts[i].VertexCount == 0) continue;
                 var material = renderer.MaterialAt(i);
-                if (material.isTransparent)
-                {
-                    transparent.Add((Vector3.DistanceSquared(cameraPosition, matrix.Translation), matrix, parts[i], material));
-                    continue;
-                }
-                DrawPart(parts[i], material, matrix);
+                if (material.isTransparent) transparent.Add((Vector3.DistanceSquared(cameraPosition, matrix.Translation), matrix, parts[i], material));
+                else opaque.Add((order, matrix, parts[i], material));
             }
         }
+        opaque.Sort((a, b) => a.Order.CompareTo(b.Order));
+        foreach (var (_, matrix, mesh, material) in opaque) DrawPart(mesh, material, matrix);
     }
+
+    /// <summary>Past any distance a level has: the order of meshes that surround the camera.</summary>
+    const float Surrounding = 1e6f;
 
     void DrawTransparent()
     {
