@@ -3,7 +3,11 @@ namespace Quillet.Engine.Desktop;
 /// <summary>The GLSL 330 programs of the world renderer.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Meshes: texture offset and tiling, a sun, ambient light from the sky, distance fog.</summary>
+    /// <summary>
+    /// Meshes: texture offset and tiling, a sun and ambient light from the sky worked out per
+    /// vertex (faces are flat, so that is exact for them and spares every pixel the work), and
+    /// distance fog per pixel (a large quad would fog wrongly between its corners).
+    /// </summary>
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,47 +18,46 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SurfaceFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform int lit;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
+        out vec3 fragEye;
+        out vec3 fragLight;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragEye = vec3(matModel * vec4(vertexPosition, 1.0)) - cameraPosition;
+            fragLight = vec3(1.0);
+            if (lit == 1)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                float sun = max(dot(n, -sunDirection), 0.0);
+                float sky = 0.75 + 0.25 * n.y;
+                fragLight = ambientColor * sky + sunColor * sun * 0.75;
+            }
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>fogRange holds the scale and offset that take a distance to the fog's share; fogColor.a caps it (0 is no fog).</summary>
+    public const string SurfaceFragment = """
+        #version 330
+        in vec3 fragEye;
+        in vec3 fragLight;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 color = base.rgb;
-            if (lit == 1)
-            {
-                vec3 n = normalize(fragNormal);
-                float sun = max(dot(n, -sunDirection), 0.0);
-                float sky = 0.75 + 0.25 * n.y;
-                color *= ambientColor * sky + sunColor * sun * 0.75;
-            }
-            float distance = length(fragWorld - cameraPosition);
-            float fog = fogColor.a * clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor.rgb, fog), base.a);
+            float fog = clamp(length(fragEye) * fogRange.x + fogRange.y, 0.0, fogColor.a);
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor.rgb, fog), base.a);
         }
         """;
 

@@ -34,7 +34,8 @@ internal sealed class SurfaceShader : IDisposable
         Set(cameraPosition, eye);
         var fog = settings.EffectiveFogColor;
         Raylib.SetShaderValue(Shader, fogColor, new Vector4(fog.r, fog.g, fog.b, settings.fog ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(settings.fogStartDistance, settings.fogEndDistance), ShaderUniformDataType.Vec2);
+        float scale = 1f / MathF.Max(settings.fogEndDistance - settings.fogStartDistance, 0.001f);
+        Raylib.SetShaderValue(Shader, fogRange, new Vector2(scale, -settings.fogStartDistance * scale), ShaderUniformDataType.Vec2);
     }
 
     public void SetSurface(Vector2 offset, Vector2 scale, bool isLit)
