@@ -20,6 +20,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly GpuMeshes meshes = new();
+    readonly StillBatches batches = new();
     readonly GpuTextures textures;
     readonly SurfaceShader surface;
     readonly SkyShader sky;
@@ -42,11 +43,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>The merged meshes of still renderers held on the GPU now.</summary>
+    public int MergedMeshes => batches.MeshCount;
+
     /// <summary>Draws every enabled camera into a target of this size; with no camera the target is cleared to black.</summary>
     public void Draw(RenderWorld world, int width, int height)
     {
         DrawCalls = 0;
         var cameras = world.CamerasInDrawOrder();
+        batches.Update(world.Renderers);
         if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
         foreach (var camera in cameras) DrawCamera(world, camera, width, height);
     }
@@ -79,7 +84,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         surface.SetFrame(world, position);
         var frustum = new Frustum(camera.worldToCameraMatrix * camera.ProjectionMatrix(aspect));
-        DrawOpaque(world, position, frustum);
+        DrawOpaque(position, frustum);
         if (camera.clearFlags == CameraClearFlags.Skybox && settings.skybox is { } skybox) DrawSky(skybox, rotation, camera.fieldOfView, aspect);
         DrawBlobShadows(world, frustum);
         DrawTransparent();
@@ -130,32 +135,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// on a CPU renderer shading is most of the frame. Meshes whose bounds hold the camera (the
     /// ground, the lot under the car) go last, smallest first: the lot is drawn before the field under it.
     /// </summary>
-    void DrawOpaque(RenderWorld world, Vector3 cameraPosition, Frustum frustum)
+    void DrawOpaque(Vector3 cameraPosition, Frustum frustum)
     {
         transparent.Clear();
         opaque.Clear();
-        var renderers = world.Renderers;
-        for (int r = 0; r < renderers.Count; r++)
+        foreach (var (renderer, mesh, matrix, merged) in batches.LooseRenderers)
         {
-            var renderer = renderers[r];
-            var mesh = renderer.mesh;
-            if (mesh == null) continue;
-            var matrix = renderer.transform.localToWorldMatrix;
             var (center, radius) = Frustum.Sphere(mesh.bounds, matrix);
             if (!frustum.Sees(center, radius)) continue;
-            float distance = Vector3.Distance(cameraPosition, center);
-            float order = distance > radius ? distance : Surrounding + radius;
+            float order = DrawOrder(cameraPosition, center, radius);
             var parts = meshes.Get(mesh);
             for (int i = 0; i < parts.Length; i++)
             {
                 if (parts[i].VertexCount == 0) continue;
                 var material = renderer.MaterialAt(i);
                 if (material.isTransparent) transparent.Add((Vector3.DistanceSquared(cameraPosition, matrix.Translation), matrix, parts[i], material));
-                else opaque.Add((order, matrix, parts[i], material));
+                else if (!merged) opaque.Add((order, matrix, parts[i], material));
             }
         }
+        foreach (var part in batches.Parts)
+            if (frustum.Sees(part.Center, part.Radius))
+                opaque.Add((DrawOrder(cameraPosition, part.Center, part.Radius), Matrix4x4.Identity, part.Mesh, part.Material));
         opaque.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var (_, matrix, mesh, material) in opaque) DrawPart(mesh, material, matrix);
+    }
+
+    static float DrawOrder(Vector3 cameraPosition, Vector3 center, float radius)
+    {
+        float distance = Vector3.Distance(cameraPosition, center);
+        return distance > radius ? distance : Surrounding + radius;
     }
 
     /// <summary>Past any distance a level has: the order of meshes that surround the camera.</summary>
@@ -295,6 +303,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         Raylib.UnloadMaterial(material);
         meshes.Dispose();
+        batches.Dispose();
         textures.Dispose();
         surface.Dispose();
         sky.Dispose();
