@@ -61,7 +61,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The sky, drawn as a rectangle over a camera's viewport: a gradient by elevation, or a panorama texture.</summary>
+    /// <summary>A panorama sky, drawn as a rectangle over a camera's viewport: each pixel looks up its view direction.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -83,22 +83,13 @@ internal static class ShaderSources
         uniform vec3 cameraUp;
         uniform vec3 cameraForward;
         uniform vec2 halfExtent;
-        uniform vec3 topColor;
-        uniform vec3 bottomColor;
-        uniform int panorama;
         out vec4 finalColor;
         void main()
         {
             vec2 ndc = vec2(fragTexCoord.x * 2.0 - 1.0, 1.0 - fragTexCoord.y * 2.0);
             vec3 dir = normalize(cameraForward + cameraRight * ndc.x * halfExtent.x + cameraUp * ndc.y * halfExtent.y);
-            if (panorama == 1)
-            {
-                vec2 uv = vec2(atan(dir.x, dir.z) / 6.2831853 + 0.5, asin(clamp(dir.y, -1.0, 1.0)) / 3.1415927 + 0.5);
-                finalColor = vec4(texture(texture0, uv).rgb, 1.0);
-                return;
-            }
-            float up = clamp(dir.y, 0.0, 1.0);
-            finalColor = vec4(mix(bottomColor, topColor, pow(up, 0.55)), 1.0);
+            vec2 uv = vec2(atan(dir.x, dir.z) / 6.2831853 + 0.5, asin(clamp(dir.y, -1.0, 1.0)) / 3.1415927 + 0.5);
+            finalColor = vec4(texture(texture0, uv).rgb, 1.0);
         }
         """;
 }

@@ -51,62 +51,104 @@ internal sealed class SurfaceShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
-/// <summary>The sky program: a quad over the viewport whose pixels look up their view direction.</summary>
+/// <summary>
+/// The sky in the pixels the meshes left: a gradient by elevation as colours at the corners of a
+/// grid over the viewport (no work per pixel but blending the colours), or a panorama texture
+/// looked up per pixel by its own program.
+/// </summary>
 internal sealed class SkyShader : IDisposable
 {
+    /// <summary>Rows and columns of the gradient's grid: enough that the steep part over the horizon looks smooth.</summary>
+    const int Rows = 24, Columns = 8;
+
     public Shader Shader { get; }
-    readonly int right, up, forward, halfExtent, top, bottom, panorama;
+    readonly int right, up, forward, halfExtent;
 
     public SkyShader()
     {
         Shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The sky shader did not compile (GLSL 330 is needed)");
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
-        right = Loc("cameraRight"); up = Loc("cameraUp"); forward = Loc("cameraForward");
-        halfExtent = Loc("halfExtent"); top = Loc("topColor"); bottom = Loc("bottomColor"); panorama = Loc("panorama");
+        right = Loc("cameraRight"); up = Loc("cameraUp"); forward = Loc("cameraForward"); halfExtent = Loc("halfExtent");
+    }
+
+    /// <summary>The gradient's colour looking along a direction: the horizon colour at and below it, the top colour straight up.</summary>
+    public static Color GradientAt(Vector3 direction, Color bottom, Color top)
+    {
+        float elevation = Math.Clamp(Vector3.Normalize(direction).Y, 0f, 1f);
+        return Color.Lerp(bottom, top, MathF.Pow(elevation, 0.55f));
     }
 
     /// <summary>
-    /// Fills the current viewport's empty pixels with the sky: a quad at the far end of the depth
-    /// range, drawn inside the 3D pass after the opaque meshes so only pixels they left uncovered are shaded.
+    /// Fills the current viewport's empty pixels with the sky: drawn at the far end of the depth
+    /// range inside the 3D pass after the opaque meshes, so only pixels they left uncovered are filled.
     /// </summary>
     public void DrawBehind(Material skybox, Raylib_cs.Texture2D texture, bool isPanorama, Quaternion rotation, float fieldOfView, float aspect)
     {
         float tan = MathF.Tan(fieldOfView * MathX.Deg2Rad / 2f);
-        var topColor = skybox.GetColor(RenderSettingsData.SkyTopColor);
-        var bottomColor = skybox.GetColor(RenderSettingsData.SkyBottomColor);
-        Raylib.SetShaderValue(Shader, right, Vector3.Transform(Vector3.UnitX, rotation), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, up, Vector3.Transform(Vector3.UnitY, rotation), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, forward, Vector3.Transform(Vector3.UnitZ, rotation), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, halfExtent, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, top, new Vector3(topColor.r, topColor.g, topColor.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, bottom, new Vector3(bottomColor.r, bottomColor.g, bottomColor.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, panorama, isPanorama ? 1 : 0, ShaderUniformDataType.Int);
+        var cameraRight = Vector3.Transform(Vector3.UnitX, rotation);
+        var cameraUp = Vector3.Transform(Vector3.UnitY, rotation);
+        var cameraForward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var extent = new Vector2(tan * aspect, tan);
 
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
         var view = Rlgl.GetMatrixModelview();
-        // The quad is written in clip space, just inside the far plane, so cleared depth (1.0) lets it through.
+        // Written in clip space, just inside the far plane, so cleared depth (1.0) lets it through.
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(Shader);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        const float depth = 0.999999f;
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(-1f, 1f, depth);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(-1f, -1f, depth);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(1f, -1f, depth);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(1f, 1f, depth);
-        Rlgl.End();
-        Raylib.EndShaderMode();
+        if (isPanorama)
+        {
+            Raylib.SetShaderValue(Shader, right, cameraRight, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, up, cameraUp, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, forward, cameraForward, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, halfExtent, extent, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(Shader);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Corner(0f, 0f); Corner(0f, 1f); Corner(1f, 1f); Corner(1f, 0f);
+            Rlgl.End();
+            Raylib.EndShaderMode();
+        }
+        else
+        {
+            var top = skybox.GetColor(RenderSettingsData.SkyTopColor);
+            var bottom = skybox.GetColor(RenderSettingsData.SkyBottomColor);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int row = 0; row < Rows; row++)
+                for (int column = 0; column < Columns; column++)
+                {
+                    float u0 = (float)column / Columns, u1 = (float)(column + 1) / Columns;
+                    float v0 = (float)row / Rows, v1 = (float)(row + 1) / Rows;
+                    Gradient(u0, v0); Gradient(u0, v1); Gradient(u1, v1); Gradient(u1, v0);
+                }
+            Rlgl.End();
+
+            void Gradient(float u, float v)
+            {
+                var direction = cameraForward + cameraRight * ((u * 2f - 1f) * extent.X) + cameraUp * ((1f - v * 2f) * extent.Y);
+                var c = WorldRenderer.ToRaylib(GradientAt(direction, bottom, top));
+                Rlgl.Color4ub(c.R, c.G, c.B, 255);
+                Rlgl.Vertex3f(u * 2f - 1f, 1f - v * 2f, Depth);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
+    }
+
+    const float Depth = 0.999999f;
+
+    static void Corner(float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(u * 2f - 1f, 1f - v * 2f, Depth);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
