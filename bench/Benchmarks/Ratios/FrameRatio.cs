@@ -28,7 +28,16 @@ static unsafe class FrameRatio
             using var raw = new RawWorld(RenderWorld.Of(runtime), runtime.Log);
             var result = Rounds.Compare(window.GameFrame, raw.Draw, callsPerRound: 20, rounds: 11);
             Console.WriteLine($"  {name,-22} {result.Ratio.Format()}   in-game {1 / result.A.Median:0} frames a second ({result.A.Format(" ms", 1e3, "0.0")}), raw {result.B.Format(" ms", 1e3, "0.0")}, {raw.Count} raw draws, ours {window.Renderer.DrawCalls}");
+            Console.WriteLine($"  {"",-22} {Parts(window)}");
         }
+    }
+
+    /// <summary>Where an in-game frame's time goes: the median of 100 frames for each part, each finished on the GPU.</summary>
+    static string Parts(WindowFrame window)
+    {
+        var frames = Enumerable.Range(0, 100).Select(_ => window.PartsFrame()).ToArray();
+        static string Ms(IEnumerable<double> seconds) => Summary.Of(seconds).Format(" ms", 1e3, "0.0");
+        return $"parts: runtime {Ms(frames.Select(f => f.Runtime))}, world {Ms(frames.Select(f => f.World))}, screens {Ms(frames.Select(f => f.Screens))}, presenting {Ms(frames.Select(f => f.Present))}";
     }
 
     /// <summary>Every sub-mesh of the world's renderers as it stood, drawn straight through Raylib.</summary>

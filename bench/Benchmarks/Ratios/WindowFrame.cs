@@ -49,6 +49,30 @@ sealed class WindowFrame : IDisposable
         glFinish();
     }
 
+    /// <summary>
+    /// One game frame as <see cref="GameFrame"/>, finished on the GPU after each part: seconds of
+    /// the runtime's frame, the world, the screens and GUI pass (their batch drawn), and presenting.
+    /// </summary>
+    public (double Runtime, double World, double Screens, double Present) PartsFrame()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        runtime.Frame(1f / 60f);
+        double t0 = clock.Elapsed.TotalSeconds;
+        Raylib.BeginDrawing();
+        renderer.Draw(RenderWorld.Of(runtime), Width, Height);
+        glFinish();
+        double t1 = clock.Elapsed.TotalSeconds;
+        ui.Draw(runtime, Width, Height);
+        runtime.GuiPass();
+        Rlgl.DrawRenderBatchActive();
+        glFinish();
+        double t2 = clock.Elapsed.TotalSeconds;
+        Raylib.EndDrawing();
+        glFinish();
+        double t3 = clock.Elapsed.TotalSeconds;
+        return (t0, t1 - t0, t2 - t1, t3 - t2);
+    }
+
     public static void Finish() => glFinish();
 
     public void Dispose()

@@ -16,7 +16,7 @@ internal sealed unsafe class StillBatches : IDisposable
     public const int StillFrames = 30;
 
     /// <summary>Side of a batch's patch of ground: small enough to keep near-to-far order and culling, large enough for few draws.</summary>
-    const float PatchSize = 48f;
+    const float PatchSize = 128f;
 
     /// <summary>A renderer to draw on its own this frame, with its world matrix; Merged says its opaque parts are drawn by a batch.</summary>
     public readonly record struct Loose(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 World, bool Merged);
