@@ -160,7 +160,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (_, matrix, mesh, material) in opaque) DrawPart(mesh, material, matrix);
     }
 
-    static float DrawOrder(Vector3 cameraPosition, Vector3 center, float radius)
+    /// <summary>Opaque meshes are drawn from the lowest key up: the distance of a mesh's bounds, or past every distance, by size, for bounds that hold the camera.</summary>
+    internal static float DrawOrder(Vector3 cameraPosition, Vector3 center, float radius)
     {
         float distance = Vector3.Distance(cameraPosition, center);
         return distance > radius ? distance : Surrounding + radius;
