@@ -42,18 +42,30 @@ public sealed class StillBatchTests
     });
 
     [WindowFact]
-    public void Still_boxes_of_one_material_become_one_draw_with_the_same_pixels()
+    public void Still_boxes_of_one_material_become_one_draw_with_the_same_pixels_and_leave_nothing_behind()
     {
         var world = World();
         var material = Material.Colored(Red, Shaders.Unlit);
-        for (int i = 0; i < 5; i++) world.Box(At(-3f + 1.5f * i, 0f, 8f), 0.8f, Red).sharedMaterial = material;
-        world.Box(At(0f, 1.5f, 8f), 0.8f, Green);
+        var boxes = new List<MeshRenderer>();
+        for (int i = 0; i < 5; i++)
+        {
+            boxes.Add(world.Box(At(-3f + 1.5f * i, 0f, 8f), 0.8f, Red));
+            boxes[^1].sharedMaterial = material;
+        }
+        boxes.Add(world.Box(At(0f, 1.5f, 8f), 0.8f, Green));
+        int settled = StillBatches.StillFrames;
 
-        var frames = Frames(window, world, "still-merge", StillBatches.StillFrames + 1);
+        // A scene unloading takes every renderer away: the merged meshes go with them.
+        var frames = Frames(window, world, "still-merge", settled + 2, i =>
+        {
+            if (i == settled + 1) boxes.ForEach(b => b.gameObject.SetActive(false));
+        });
 
         Assert.Equal(6, frames[0].Draws);
         Assert.Equal(0, frames[0].Merged);
-        var (merged, draws, meshes) = frames[^1];
+        Assert.Equal(0, frames[^1].Merged);
+        Assert.Equal(0, frames[^1].Draws);
+        var (merged, draws, meshes) = frames[settled];
         Assert.Equal(2, draws);
         Assert.Equal(2, meshes);
         for (int i = 0; i < 5; i++)
