@@ -4,13 +4,15 @@ namespace Quillet.Game;
 
 /// <summary>
 /// On the parking indicator: a tick as it comes up and one more each <see cref="interval"/> of
-/// game time while it stays, each a step higher, so the wait in the bay is heard as well as
-/// seen. It stands still while the game is paused and ends when the indicator goes.
+/// game time while it stays, each a step higher, <see cref="count"/> at most, so the wait in the
+/// bay is heard as well as seen and the success sound that ends it has the moment to itself.
+/// It stands still while the game is paused and ends when the indicator goes.
 /// </summary>
 public sealed class TicksWhileShown : Behaviour
 {
     public AudioSource? tick;
     public float interval = 1f;
+    public int count = 5;
     /// <summary>How much higher each tick is than the one before.</summary>
     public float pitchStep = 0.08f;
 
@@ -25,7 +27,7 @@ public sealed class TicksWhileShown : Behaviour
 
     protected override void Update()
     {
-        if (tick == null) return;
+        if (tick == null || ticks >= count) return;
         sinceTick += Time.deltaTime;
         if (sinceTick < interval) return;
         sinceTick -= interval;

@@ -18,7 +18,7 @@ public class TicksWhileShownTests
     }
 
     [Fact]
-    public void The_wait_in_the_bay_ticks_once_a_second_each_tick_higher_and_starts_again_each_time_it_shows()
+    public void The_wait_in_the_bay_ticks_once_a_second_five_times_each_tick_higher_and_starts_again_each_time_it_shows()
     {
         indicator.SetActive(true);
         world.Frame();
@@ -28,15 +28,26 @@ public class TicksWhileShownTests
         world.Run(4.9f);
         Assert.Equal(5, tick.playCount);
         Assert.True(tick.pitch > 1.2f);
-
-        indicator.SetActive(false);
-        world.Run(2f);
+        world.Run(3f);
         Assert.Equal(5, tick.playCount);
 
+        indicator.SetActive(false);
         indicator.SetActive(true);
         world.Frame();
         Assert.Equal(6, tick.playCount);
         Assert.Equal(1f, tick.pitch);
+    }
+
+    [Fact]
+    public void Hiding_the_indicator_ends_the_ticks()
+    {
+        indicator.SetActive(true);
+        world.Run(2.1f);
+        Assert.Equal(3, tick.playCount);
+
+        indicator.SetActive(false);
+        world.Run(3f);
+        Assert.Equal(3, tick.playCount);
     }
 
     [Fact]
