@@ -54,4 +54,31 @@ public sealed class PanelLayoutTests(GameContent content)
             panel.SetActive(false);
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_complete_panel_shows_the_coins_line_between_the_title_and_the_buttons_with_room_for_one_more_line(int mode)
+    {
+        var run = Start(mode);
+        run.Run(0.5f);
+        var screen = run.Runtime.AllObjects().SelectMany(o => o.GetComponents<ScreenController>()).Single();
+        screen.SuccessPannel();
+        Assert.NotNull(screen.CoinsText);
+        Assert.Contains("BALANCE 0", screen.CoinsText!.text);
+
+        foreach (var (width, height) in Windows)
+        {
+            var layout = new List<UiElement>();
+            UiLayout.Build(run.Runtime, width, height, layout);
+            Rect Of(string name) => layout.Single(e => e.Rect.gameObject.name == name && e.Rect.transform.parent == screen.CompletePannel.transform).Screen;
+            var (title, coins, next) = (Of("Title"), layout.Single(e => e.Rect.gameObject == screen.CoinsText.gameObject).Screen, Of("NextLevel"));
+            float scale = height / 1080f < width / 1920f ? height / 1080f : width / 1920f;
+            Assert.True(coins.y - title.yMax >= 56f * scale, $"mode {mode} at {width}x{height}: no room for a line between the title {title} and the coins {coins}");
+            Assert.True(next.y >= coins.yMax, $"mode {mode} at {width}x{height}: the coins {coins} run into the next-level button {next}");
+        }
+    }
 }
