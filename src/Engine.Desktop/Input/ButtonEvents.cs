@@ -30,7 +30,12 @@ static unsafe class ButtonEvents
     public static void Install(ILog log)
     {
         if (Installed) return;
-        string? problem = TryInstall();
+        string? problem;
+        try { problem = TryInstall(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            problem = e.Message;
+        }
         if (problem != null) log.Info($"Quick taps of the mouse buttons may be missed: {problem}");
     }
 

@@ -11,9 +11,16 @@ static class ElfSymbols
 
     /// <summary>
     /// The addresses, relative to the library's load address, of those of <paramref name="names"/>
-    /// that the file defines as functions. A file that is no such ELF file, or has no symbol table, gives none.
+    /// that the file defines as functions. A file that is no such ELF file, is cut short or has no
+    /// symbol table gives none.
     /// </summary>
     public static Dictionary<string, ulong> Functions(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names)
+    {
+        try { return Read(file, names); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException) { return new(); }
+    }
+
+    static Dictionary<string, ulong> Read(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>();
         if (file.Length < 0x40 || !file[..4].SequenceEqual("\u007FELF"u8) || file[4] != 2 || file[5] != 1)

@@ -19,8 +19,12 @@ public class ElfSymbolsTests
     }
 
     [Fact]
-    public void A_file_that_is_no_elf_library_gives_no_functions()
+    public void A_file_that_is_no_elf_library_or_is_cut_short_gives_no_functions()
     {
+        string path = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var whole = File.ReadAllBytes(path);
+        Assert.Empty(ElfSymbols.Functions(whole.AsSpan(0, 4096), ["InitWindow"]));
+        Assert.Empty(ElfSymbols.Functions(whole.AsSpan(0, whole.Length - 1000), ["InitWindow"]));
         Assert.Empty(ElfSymbols.Functions("MZ not a library at all, only some bytes of text"u8.ToArray().Concat(new byte[64]).ToArray(), ["InitWindow"]));
         Assert.Empty(ElfSymbols.Functions([], ["InitWindow"]));
     }
