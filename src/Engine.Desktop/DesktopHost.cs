@@ -217,6 +217,7 @@ public sealed class DesktopHost
         // Multisampling on a CPU renderer costs about 40% of the frame, and only the first window's choice holds.
         bool multisample = Antialiasing ?? !GraphicsDriver.LikelySoftware();
         InitWindow(multisample);
+        ButtonEvents.Install(log);
         log.Info($"OpenGL renderer: {GraphicsDriver.Renderer()}{(multisample ? "" : "; drawing without anti-aliasing")}");
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (back, pause), not to closing the window.

@@ -63,6 +63,33 @@ public sealed class MenuWindowTests
         Assert.Equal(0, after.GetInt(GameModes.CarParking.SelectedLevelKey));
     }
 
+    [WindowFact]
+    public void Taps_whose_press_and_release_come_together_work_the_consent_screen()
+    {
+        Assert.True(File.Exists("/usr/bin/xdotool"), "xdotool is missing: tools/setup-desktop.sh installs it");
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.json"), """{ "Consent": { "Geography": "NotEEA" } }""");
+        var points = ClickPoints();
+        string log = dir.File("game.log");
+        using var game = StartGame("--data-dir", dir.Path, "--settings", dir.File("settings.json"), "--log", log);
+        try
+        {
+            string window = WaitForWindow(game);
+            WaitForLog(log, "Scene 'StartUp' loaded", 30);
+            Thread.Sleep(1500);
+            Tap(window, points["Ui/ConsentUnticked/TickRow"]);
+            Thread.Sleep(400);
+            Tap(window, points["Ui/ConsentTicked/OkButton"]);
+            WaitForLog(log, "Scene 'MainMenuQuillet' loaded", 15);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+        Assert.DoesNotContain("Quick taps of the mouse buttons may be missed", ReadShared(log));
+    }
+
     /// <summary>The middle of every button the test presses, in window pixels, from the scenes as they are in content/.</summary>
     static Dictionary<string, Vector2> ClickPoints()
     {
@@ -141,6 +168,10 @@ public sealed class MenuWindowTests
         Thread.Sleep(120);
         Xdotool("mouseup", "1");
     }
+
+    /// <summary>Press and release sent together, as a touchpad tap arrives: both reach the game before it polls again.</summary>
+    static void Tap(string window, Vector2 at) =>
+        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "mousedown", "1", "mouseup", "1");
 
     static string Xdotool(params string[] args)
     {

@@ -19,6 +19,7 @@ static class Sounds
         ["success"] = Success,
         ["fail"] = Fail,
         ["siren"] = Siren,
+        ["bay_tick"] = BayTick,
     };
 
     /// <summary>An idling four-cylinder: a 30 Hz firing pulse rich in harmonics, with a slow wobble; loops every second.</summary>
@@ -78,6 +79,20 @@ static class Sounds
 
     /// <summary>Three falling notes ending low.</summary>
     static float[] Fail() => Notes(new[] { (392f, 0.18f), (330f, 0.18f), (262f, 0.5f) }, 0.4f, decay: 3f);
+
+    /// <summary>A soft wooden tick for each second the vehicle waits in its bay: G5 with a quick fade, quieter than a button.</summary>
+    static float[] BayTick()
+    {
+        var s = new float[Rate * 22 / 100];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float attack = MathF.Min(1f, t / 0.002f);
+            float tone = MathF.Sin(Tau * 784f * t) + 0.35f * MathF.Sin(Tau * 1568f * t) * MathF.Exp(-t * 40f);
+            s[i] = 0.3f * attack * MathF.Exp(-t * 22f) * tone;
+        }
+        return s;
+    }
 
     /// <summary>A two-second wail rising and falling once between 650 and 1250 Hz; loops.</summary>
     static float[] Siren()

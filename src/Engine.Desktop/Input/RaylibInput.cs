@@ -13,6 +13,8 @@ namespace Quillet.Engine.Desktop;
 /// "Handbrake" = 1 while a handbrake key or button is held; "RearView" = 1 while a rear view key or button is held; "Mouse X" / "Mouse Y" = pointer movement this frame ×
 /// <see cref="KeyBindings.MouseSensitivity"/> (Y upwards). Each axis is clamped to −1..1 except
 /// the mouse axes. A primary press that began over the UI is hidden from the game (see <see cref="IUiPointerInput"/>).
+/// A button pressed and released between two polls (a touchpad tap) reads as pressed and released
+/// in the same frame, and up (<see cref="ButtonEvents"/>).
 /// </remarks>
 public sealed class RaylibInput : IUiPointerInput
 {
@@ -50,6 +52,9 @@ public sealed class RaylibInput : IUiPointerInput
             frame.MouseHeld[b] = Raylib.IsMouseButtonDown(button);
             frame.MouseDown[b] = Raylib.IsMouseButtonPressed(button);
             frame.MouseUp[b] = Raylib.IsMouseButtonReleased(button);
+            var (presses, releases) = ButtonEvents.Take(b);
+            if (ButtonEvents.TapWithinPoll(frame.MouseHeld[b], frame.MouseDown[b], frame.MouseUp[b], presses, releases))
+                frame.MouseDown[b] = frame.MouseUp[b] = true;
         }
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();

@@ -75,7 +75,8 @@ public sealed class Demonstration : Behaviour
         var canvas = new GameObject("DemonstrationBanner").AddComponent<Canvas>();
         canvas.sortingOrder = 1000;
         Runtime.Current.Add(canvas.gameObject);
-        banner = Label(canvas.transform, "Banner", BannerText, new Vector2(0.15f, 0.8f), new Vector2(0.85f, 0.86f), 26, shade: true);
+        // Under the countdown and between the hit and speed boxes, above the parking indicator.
+        banner = Label(canvas.transform, "Banner", BannerText, new Vector2(0.215f, 0.801f), new Vector2(0.785f, 0.855f), 26, shade: true);
         autopilot.TookOver += () => banner.text = TakenOverText;
     }
 

@@ -21,8 +21,9 @@ public sealed class ShowMe : Behaviour
         var panel = screen.FailPannel.transform;
         if (panel.Find(ObjectName) != null) return;
         var rect = new GameObject(ObjectName).AddComponent<RectTransform>();
-        rect.anchorMin = new Vector2(0.4f, 0.04f);
-        rect.anchorMax = new Vector2(0.6f, 0.12f);
+        // Above the controls hint at the bottom of the display, below the panel's own buttons.
+        rect.anchorMin = new Vector2(0.4f, 0.14f);
+        rect.anchorMax = new Vector2(0.6f, 0.22f);
         rect.sizeDelta = Vector2.Zero;
         rect.transform.SetParent(panel, false);
         var face = rect.gameObject.AddComponent<Image>();

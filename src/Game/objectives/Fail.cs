@@ -43,4 +43,10 @@ public sealed class Fail : ObstacleHits
     }
 
     public void failure() => UiManagerParking.instance!.OnFail();
+
+    /// <summary>Lights as many lights as this car has warnings left, for a display that has just come to it.</summary>
+    public void ShowLights()
+    {
+        for (int i = 0; i < hit_lights.Length; i++) hit_lights[i].SetActive(i >= starscount);
+    }
 }

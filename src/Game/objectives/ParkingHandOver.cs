@@ -67,10 +67,32 @@ public sealed class ParkingHandOver : Behaviour
         if (secondCar == null) return;
         ParkingIndicator.HideAndEmptyChild(UiManagerParking.instance!.ParkingImage);
         VehicleHold.LiveCamera?.SetTarget(secondCar);
+        HudFollows(secondCar);
         secondCar.SetActive(true);
         foreach (var bay in secondBays) bay.SetActive(true);
         GameControllerParking.instance!.CarController.SetActive(true);
         step.Schedule(this, nameof(CarStatic), 1f);
+    }
+
+    /// <summary>
+    /// The hit lights and the sensor's bar go with the controls: from here on they show the car
+    /// being driven, whose own hits are the ones that can fail the level.
+    /// </summary>
+    void HudFollows(GameObject car)
+    {
+        var fail = GetComponent<Fail>();
+        var next = car.GetComponent<Fail>();
+        if (fail != null && next != null)
+        {
+            (next.hit_lights, fail.hit_lights) = (fail.hit_lights, []);
+            next.ShowLights();
+        }
+        var sensor = GetComponent<ParkingSensor>();
+        if (sensor == null) return;
+        var follower = car.GetComponent<ParkingSensor>() ?? car.AddComponent<ParkingSensor>();
+        (follower.bar, follower.distanceText, follower.barPanel, follower.beep) = (sensor.bar, sensor.distanceText, sensor.barPanel, sensor.beep);
+        sensor.enabled = false;
+        sensor.barPanel?.SetActive(false);
     }
 
     /// <summary>Physics no longer moves the parked car.</summary>

@@ -21,6 +21,10 @@ public abstract class ScreenController : Behaviour
     public int selectlevelshow;
     /// <summary>On the fail panel: why the level was lost; scenes without one show nothing.</summary>
     public Text? FailReasonText;
+    /// <summary>On the complete panel: the coins picked up in this level and the balance; scenes without one show nothing.</summary>
+    public Text? CoinsText;
+
+    int coinsAtStart;
 
     public const string TimeUpReason = "The clock ran out";
     public const string HitsReason = "Four hits: the fourth one ends the level";
@@ -52,6 +56,7 @@ public abstract class ScreenController : Behaviour
     {
         PlayEvents.LevelStarted(Mode);
         ShowLevelNumber();
+        coinsAtStart = Prefs.GetInt(ProgressKeys.Coins);
     }
 
     /// <summary>The level number on the head-up display, index + 1.</summary>
@@ -130,10 +135,21 @@ public abstract class ScreenController : Behaviour
         Analytics.LogEvent(LevelProgress.SuccessEvent(Mode));
         PlayEvents.LevelFinished(Mode, successful: true);
         if (!Demonstration.IsRunning) LevelProgress.UnlockIfHighest(Mode);
+        ShowCoins();
         CompletePannel.SetActive(true);
         EndCountdown();
         Level.CurrentLevel.SetActive(false);
     }
+
+    void ShowCoins()
+    {
+        if (CoinsText == null) return;
+        int balance = Prefs.GetInt(ProgressKeys.Coins);
+        CoinsText.text = CoinsLine(balance - coinsAtStart, balance);
+    }
+
+    public static string CoinsLine(int collected, int balance) =>
+        "COINS +" + LevelProgress.Decimal(Math.Max(0, collected)) + "      BALANCE " + LevelProgress.Decimal(balance);
 
     public void NextLevelButton()
     {

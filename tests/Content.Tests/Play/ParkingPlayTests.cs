@@ -37,6 +37,9 @@ public sealed class ParkingPlayTests(GameContent content)
         float wait = run.RunUntil(() => complete.activeSelf, 6f, "the level-complete screen");
 
         Assert.InRange(wait, 4.9f, 5.1f);
+        var tick = parkingImage.GetComponent<AudioSource>()!;
+        Assert.Equal("sounds/bay_tick", tick.clip!.name);
+        Assert.Equal(5, tick.playCount);
         Assert.Equal(1, run.Store.GetInt(run.Mode.UnlockedLevelKey));
         Assert.Equal([$"SuccessMode_{mode}_Level_0"], run.Events.Names);
         Assert.False(run.CurrentLevel.activeSelf);

@@ -105,4 +105,21 @@ public class CoinTests
         Assert.True(parking.Hud.Coins.activeSelf);
         Assert.Empty(parking.World.Errors);
     }
+
+    [Fact]
+    public void The_complete_panel_shows_the_coins_of_this_level_and_the_balance()
+    {
+        var level = new CarParkingLevel();
+        level.World.Store.SetInt(ProgressKeys.Coins, 500);
+        level.Start(Coins);
+        var line = level.Hud.CompletePannel.AddComponent<Text>();
+        level.Ui.CoinsText = line;
+        level.PressGas();
+
+        level.RunUntil(() => level.Successes > 0, 12f, "the success screen");
+
+        Assert.Equal(700, level.World.Store.GetInt(ProgressKeys.Coins));
+        Assert.Contains("COINS +200 ", line.text);
+        Assert.EndsWith("BALANCE 700", line.text);
+    }
 }

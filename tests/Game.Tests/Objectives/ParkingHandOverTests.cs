@@ -16,11 +16,12 @@ public class ParkingHandOverTests
     static void AssertAfter(float from, float at, float delay) =>
         Assert.InRange(at - from, delay - Tolerance, delay + Frame + Tolerance);
 
-    static CarParkingLevel Play()
+    static CarParkingLevel Play(Action<GameObject>? dress = null)
     {
         var level = new CarParkingLevel();
         level.Start(template =>
         {
+            dress?.Invoke(template);
             template.transform.Find("Bay")!.gameObject.tag = MissionTags.HandOverPoint;
             var second = Make.Car("SecondCar", parent: template).At(8f, 0f, 0f);
             // As the generated levels carry it: the bay is found by its tag, not referenced.
@@ -78,6 +79,49 @@ public class ParkingHandOverTests
         Assert.Null(level.Timeline.First("CamRotate on"));
         level.World.Run(4f);
         Assert.Equal(1, level.Successes);
+    }
+
+    static void Barrier(GameObject level, string name, float x, float z)
+    {
+        var barrier = Make.Volume(level, name, MissionTags.Barrier, new Vector3(x, 1f, z), new Vector3(4f, 2f, 0.5f));
+        barrier.AddComponent<MeshRenderer>().sharedMaterials = [Material.Colored(Color.green, name: name + "Paint")];
+    }
+
+    [Fact]
+    public void The_hit_lights_and_the_sensor_bar_go_to_the_second_car_and_count_its_own_hits()
+    {
+        var level = Play(template =>
+        {
+            Barrier(template, "FirstCarBarrier1", 0f, 5f);
+            Barrier(template, "FirstCarBarrier2", 0f, 9f);
+            Barrier(template, "SecondCarBarrier", 8f, 8f);
+        });
+        var car = level.Car;
+        var sensor = car.AddComponent<ParkingSensor>();
+        sensor.barPanel = Make.Child(level.Hud.Canvas, "SensorPanel");
+        var second = level.InLevel("SecondCar");
+        var firstFail = car.GetComponent<Fail>()!;
+        var secondFail = second.GetComponent<Fail>()!;
+
+        level.RunUntil(() => !level.InLevel("Bay").activeSelf, 6f, "arrival in the hand-over bay");
+        Assert.Equal(2, firstFail.starscount);
+        Assert.Equal(2, level.HitLights.Count(light => !light.activeSelf));
+
+        level.RunUntil(() => second.activeSelf, 3f, "the hand-over");
+        Assert.All(level.HitLights, light => Assert.True(light.activeSelf));
+        Assert.Same(level.HitLights, secondFail.hit_lights);
+        Assert.Empty(firstFail.hit_lights);
+        Assert.False(sensor.enabled);
+        var follower = second.GetComponent<ParkingSensor>();
+        Assert.NotNull(follower);
+        Assert.True(follower!.enabled);
+        Assert.Same(sensor.barPanel, follower.barPanel);
+
+        level.PressGas();
+        level.RunUntil(() => secondFail.starscount == 1, 6f, "the second car's hit");
+        Assert.Equal(1, level.HitLights.Count(light => !light.activeSelf));
+        Assert.False(level.HitLights[0].activeSelf);
+        Assert.Equal(2, firstFail.starscount);
     }
 
     [Fact]
