@@ -11,7 +11,7 @@ namespace Quillet.Sdk.Tests.Analytics;
 /// </summary>
 sealed class LoopbackCollector : IDisposable
 {
-    readonly HttpListener listener = new();
+    HttpListener listener = new();
     readonly List<LoggedEvent> received = new();
     int batches;
 
@@ -26,8 +26,22 @@ sealed class LoopbackCollector : IDisposable
 
     public void Start()
     {
-        listener.Prefixes.Add(Url);
-        listener.Start();
+        // .NET's listener on Linux can throw ArgumentNullException from Start when a client connects
+        // at that moment (its accept runs before its lock exists); the failed listener is closed, so
+        // a new one takes its place. The tests start late on purpose while the game keeps trying.
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                listener.Prefixes.Add(Url);
+                listener.Start();
+                break;
+            }
+            catch (ArgumentNullException) when (attempt < 5)
+            {
+                listener = new HttpListener();
+            }
+        }
         _ = Task.Run(Serve);
     }
 
