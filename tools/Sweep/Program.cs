@@ -7,7 +7,7 @@ using Quillet.Sweep;
 // Usage: dotnet run --project tools/Sweep [-- --mode M] [--level N] [--step S] [--content DIR]
 int? onlyMode = null, onlyLevel = null;
 float step = SweepRun.DefaultStep;
-string content = Path.Combine(RepositoryRoot(), "content");
+string? content = null;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -19,7 +19,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
-var source = SweepRun.Content(content);
+var source = SweepRun.Content(content ?? Path.Combine(RepositoryRoot(), "content"));
 var built = source.BuildList;
 Console.WriteLine(LevelResult.Header);
 int notWon = 0;

@@ -100,15 +100,18 @@ public static class SweepRun
         GameControllerBike.instance = null;
         GameControllerParking.instance = null;
         GameControllerBikeParking.instance = null;
+        GameController_Offroad.instance = null;
         UiManager.instance = null;
         UiManagerBike.instance = null;
         UiManagerParking.instance = null;
         UiManagerBikeParking.instance = null;
+        UiManager_Offroad.instance = null;
         TimeController.instance = null;
         TimeController.isTimeOver = TimeController.isGamePaused = TimeController.isGameOver = false;
         TimeControllerBike.isTimeOver = TimeControllerBike.isGamePaused = TimeControllerBike.isGameOver = false;
         TimeControllerParking.isTimeOver = TimeControllerParking.isGamePaused = TimeControllerParking.isGameOver = false;
         TimeControllerBikeParking.isTimeOver = TimeControllerBikeParking.isGamePaused = TimeControllerBikeParking.isGameOver = false;
+        TimeController_Offroad.isTimeOver = TimeController_Offroad.isGamePaused = TimeController_Offroad.isGameOver = false;
     }
 
     /// <summary>The level countdown's limit and what is left of it.</summary>

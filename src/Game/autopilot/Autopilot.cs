@@ -50,6 +50,8 @@ public sealed class Autopilot : Behaviour
     float backOffUntil = float.NegativeInfinity;
     bool backOffReversing;
     Vector3 backOffFrom;
+    VehicleController? trailDriven;
+    TrailFollower? trail;
 
     /// <summary>Whether the autopilot has a drive to follow now.</summary>
     public bool HasDrive => follower != null;
@@ -71,6 +73,11 @@ public sealed class Autopilot : Behaviour
         }
         var vehicle = controls.Vehicle();
         if (vehicle is not { canControl: true } || vehicle.rigidbody == null) { Release(); return; }
+        if (TrailFor(vehicle) is { } trail)
+        {
+            pedals.Press(controls, trail.Next(StateOf(vehicle), Time.deltaTime));
+            return;
+        }
         bool goalGone = goal == null || !Engine.Object.IsAlive(goal) || !goal.isActiveAndEnabled;
         if (!ReferenceEquals(vehicle, seen)) (seen, seenSince) = (vehicle, Time.time);
         if (ReferenceEquals(vehicle, driving) && Time.time < backOffUntil + SettleFor)
@@ -102,6 +109,20 @@ public sealed class Autopilot : Behaviour
     }
 
     protected override void OnDisable() => Release();
+
+    /// <summary>A level built round a line (off-road) is driven along it, once per vehicle.</summary>
+    TrailFollower? TrailFor(VehicleController vehicle)
+    {
+        if (ReferenceEquals(vehicle, trailDriven)) return trail;
+        trailDriven = vehicle;
+        trail = TrailLine.InLevel() is { } line ? new TrailFollower(line.WorldPoints(), VehicleFootprint.Of(vehicle)) : null;
+        if (trail != null)
+        {
+            Plans++;
+            Debug.Log($"Autopilot: follows the level's line of {trail.Length:0.0} m for '{vehicle.gameObject.name}'");
+        }
+        return trail;
+    }
 
     void Release()
     {
