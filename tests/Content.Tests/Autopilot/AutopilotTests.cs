@@ -13,22 +13,23 @@ namespace Quillet.Content.Tests;
 [Collection(ContentCollection.Name)]
 public sealed class AutopilotTests(GameContent content)
 {
-    /// <summary>Level numbers of car parking, one of each way into a bay.</summary>
-    public static TheoryData<string, int> Kinds => new()
+    /// <summary>Level numbers of car parking, one of each way into a bay, and an off-road trail.</summary>
+    public static TheoryData<string, int, int> Kinds => new()
     {
-        { "straight in", 1 },
-        { "reverse in", 21 },
-        { "parallel", 33 },
-        { "moving barrier", 45 },
-        { "two cars", 28 },
+        { "straight in", 3, 1 },
+        { "reverse in", 3, 21 },
+        { "parallel", 3, 33 },
+        { "moving barrier", 3, 45 },
+        { "two cars", 3, 28 },
+        { "off-road trail", 5, 7 },
     };
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void The_autopilot_wins_the_level_within_its_limit_through_the_driving_controls(string kind, int level)
+    public void The_autopilot_wins_the_level_within_its_limit_through_the_driving_controls(string kind, int mode, int level)
     {
         var recorder = new RecordingPedals();
-        var result = SweepRun.Play(content.Source, GameModes.CarParking, level - 1, everyFrame: runtime =>
+        var result = SweepRun.Play(content.Source, GameModes.ByNumber(mode)!, level - 1, everyFrame: runtime =>
         {
             recorder.Attach(runtime);
             recorder.CheckVehicleFollowsControls();
@@ -40,15 +41,17 @@ public sealed class AutopilotTests(GameContent content)
         Assert.Empty(recorder.Mismatches);
     }
 
-    [Fact]
-    public void Without_its_inputs_reaching_the_controls_the_car_never_leaves_the_spawn_point()
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(5, 1)]
+    public void Without_its_inputs_reaching_the_controls_the_car_never_leaves_the_spawn_point(int mode, int level)
     {
         Vector3? spawn = null, last = null;
         var pedals = new DroppedPedals();
-        var result = SweepRun.Play(content.Source, GameModes.CarParking, 0, everyFrame: runtime =>
+        var result = SweepRun.Play(content.Source, GameModes.ByNumber(mode)!, level - 1, everyFrame: runtime =>
         {
             foreach (var autopilot in runtime.AllObjects().SelectMany(o => o.GetComponents<Autopilot>())) autopilot.pedals = pedals;
-            var car = GameControllerParking.instance?.vehicle;
+            var car = VehicleCamera.active?.playerCar?.gameObject;
             if (car == null) return false;
             spawn ??= car.transform.position;
             last = car.transform.position;

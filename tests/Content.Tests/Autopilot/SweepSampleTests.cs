@@ -38,6 +38,8 @@ public sealed class SweepSampleTests(GameContent content)
         { 4, 25, "parallel" },
         { 4, 36, "narrow lanes with a barrier" },
         { 4, 48, "multi-turn" },
+        { 5, 3, "off-road trail across a river" },
+        { 5, 18, "off-road switchbacks past a river and a cliff" },
     };
 
     [Theory]
