@@ -3,7 +3,8 @@ using Quillet.Game;
 using Quillet.Sweep;
 
 // Plays every level of every mode (or those asked for) with the autopilot, headless at a fixed
-// frame time, and prints one row per level. Exit code 1 when any level is not won.
+// frame time, and prints one row per level. Exit code 1 when any level is not won, or is won with
+// less time to spare than a fair margin (a quarter of the autopilot's time, at least 10 s).
 // Usage: dotnet run --project tools/Sweep [-- --mode M] [--level N] [--step S] [--content DIR]
 int? onlyMode = null, onlyLevel = null;
 float step = SweepRun.DefaultStep;
@@ -31,10 +32,10 @@ foreach (var mode in GameModes.All.Where(m => onlyMode == null || m.Number == on
         if (onlyLevel != null && index + 1 != onlyLevel) continue;
         var result = SweepRun.Play(source, mode, index, step);
         Console.WriteLine(result.Row());
-        if (result.Outcome != LevelOutcome.Won) notWon++;
+        if (!result.Passed) notWon++;
     }
 }
-Console.WriteLine(notWon == 0 ? "every level won" : $"{notWon} level(s) not won");
+Console.WriteLine(notWon == 0 ? "every level won with a fair margin" : $"{notWon} level(s) not won or won without a fair margin");
 return notWon == 0 ? 0 : 1;
 
 static string RepositoryRoot()

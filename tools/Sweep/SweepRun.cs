@@ -14,8 +14,14 @@ public sealed record LevelResult(GameMode Mode, int Index, LevelOutcome Outcome,
 {
     public float Margin => Limit - Used;
 
+    /// <summary>The margin a limit must leave over the autopilot's time: a quarter of that time, and never under 10 s.</summary>
+    public float FairMargin => Math.Max(10f, 0.25f * Used);
+
+    /// <summary>Won, with a fair margin left.</summary>
+    public bool Passed => Outcome == LevelOutcome.Won && Margin >= FairMargin;
+
     public string Row() => string.Create(CultureInfo.InvariantCulture,
-        $"{Mode.Number,4}  {Index + 1,5}  {Outcome,-9}  {Used,6:0.0}  {Limit,5:0}  {Margin,6:0.0}  {Hits,4}");
+        $"{Mode.Number,4}  {Index + 1,5}  {Outcome,-9}  {Used,6:0.0}  {Limit,5:0}  {Margin,6:0.0}  {Hits,4}{(Outcome == LevelOutcome.Won && !Passed ? $"  margin under {FairMargin:0.0}" : "")}");
 
     public const string Header = "mode  level  result       used  limit  margin  hits";
 }

@@ -30,7 +30,7 @@ public sealed class Autopilot : Behaviour
     const float StuckAfter = 2.5f;
     /// <summary>Seconds of gentle pedal away from what it is stuck on, then seconds to come to rest before planning again.</summary>
     const float BackOffFor = 0.8f, SettleFor = 0.6f;
-    static readonly double[] Margins = [0.5, 0.3, 0.15, 0.05];
+    static readonly double[] Margins = [0.5, 0.4, 0.3, 0.15, 0.05];
 
     public IPedals pedals = ControlsPedals.Instance;
 
@@ -178,7 +178,7 @@ public sealed class Autopilot : Behaviour
             bool bike = vehicle is BikeController;
             follower = new RouteFollower(drive, footprint, bike ? 3.0f : 3.5f, 1.8f, new Vector3((float)bay.X, 0f, (float)bay.Z));
             barriers = new BarrierWatch(map.Moving, ground);
-            Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) to ({bay.X:0.0}, {bay.Z:0.0})");
+            Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction, {margin:0.00} m clear, for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) to ({bay.X:0.0}, {bay.Z:0.0})");
             return;
         }
         if (!ReferenceEquals(vehicle, lost)) Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) into its bay at ({bay.X:0.0}, {bay.Z:0.0})");
