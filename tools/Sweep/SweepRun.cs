@@ -24,6 +24,11 @@ public sealed record LevelResult(GameMode Mode, int Index, LevelOutcome Outcome,
         $"{Mode.Number,4}  {Index + 1,5}  {Outcome,-9}  {Used,6:0.0}  {Limit,5:0}  {Margin,6:0.0}  {Hits,4}{(Outcome == LevelOutcome.Won && !Passed ? $"  margin under {FairMargin:0.0}" : "")}");
 
     public const string Header = "mode  level  result       used  limit  margin  hits";
+
+    public string MarkdownRow() => string.Create(CultureInfo.InvariantCulture,
+        $"| {Mode.Number} | {Index + 1} | {Outcome}{(Outcome == LevelOutcome.Won && !Passed ? " (margin short)" : "")} | {Used:0.0} | {Limit:0} | {Margin:0.0} | {FairMargin:0.0} | {Hits} |");
+
+    public const string MarkdownHeader = "| mode | level | result | autopilot s | limit s | margin s | fair margin s | hits |\n|---|---|---|---|---|---|---|---|";
 }
 
 /// <summary>
