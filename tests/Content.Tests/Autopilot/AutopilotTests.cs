@@ -112,6 +112,31 @@ public sealed class AutopilotTests(GameContent content)
         Assert.Equal(1f, GameControllerParking.instance.vehicle.GetComponent<CarController>()!.handbrake);
     }
 
+    [Fact]
+    public void Show_me_on_an_off_road_fail_panel_restarts_the_level_as_a_demonstration_the_autopilot_wins()
+    {
+        // Level 3 crosses a river: the car put down in the water fails the level.
+        var run = new OffroadRun(content, 2, unlocked: 2);
+        run.Run(0.5f);
+        var water = run.CurrentLevel.GetComponentsInChildren<fail_offroads>().First(f => f.name.StartsWith("Water", StringComparison.Ordinal));
+        var box = water.GetComponent<BoxCollider>()!;
+        var surface = box.transform.TransformPoint(box.center + new Vector3(0f, box.size.Y / 2, 0f));
+        run.Place(surface + new Vector3(0f, 1.5f, 0f), 0f);
+        run.RunUntil(() => UiManager_Offroad.instance!.FailPannel.activeSelf, 5f, $"the fail panel (the car dropped into the water at {surface})");
+        Assert.NotNull(UiManager_Offroad.instance!.FailPannel.transform.Find(ShowMe.ObjectName));
+
+        run.Input.Press(ShowMe.Key);
+        run.Frame();
+        run.Input.Release(ShowMe.Key);
+        run.RunUntil(() => UiManager_Offroad.instance is { } screens && screens.CompletePannel.activeSelf && !screens.FailPannel.activeSelf, 120f, "the demonstration's win");
+
+        run.Frame();
+        Assert.True(run.Runtime.AllObjects().SelectMany(o => o.GetComponents<Autopilot>()).Single().Plans >= 1);
+        Assert.True(FindText(Demonstration.CompleteText), "the complete panel does not say it was a demonstration");
+        Assert.Equal(2, run.Store.GetInt(GameModes.Offroad.UnlockedLevelKey));
+        Assert.Equal(0, run.Store.GetInt(ProgressKeys.Coins));
+    }
+
     static bool FindText(string text) => Runtime.Current.AllObjects().SelectMany(o => o.GetComponents<Text>()).Any(t => t.text == text);
 
     /// <summary>Records what the autopilot presses and passes it on to the controls, as the game's own path does.</summary>
