@@ -110,17 +110,20 @@ public sealed class Autopilot : Behaviour
 
     protected override void OnDisable() => Release();
 
-    /// <summary>A level built round a line (off-road) is driven along it, once per vehicle.</summary>
+    /// <summary>
+    /// An off-road level is driven along the line it was built round, or without one along a way
+    /// planned over its terrain; once per vehicle. Other levels have neither.
+    /// </summary>
     TrailFollower? TrailFor(VehicleController vehicle)
     {
         if (ReferenceEquals(vehicle, trailDriven)) return trail;
         trailDriven = vehicle;
-        trail = TrailLine.InLevel() is { } line ? new TrailFollower(line.WorldPoints(), VehicleFootprint.Of(vehicle)) : null;
-        if (trail != null)
-        {
-            Plans++;
-            Debug.Log($"Autopilot: follows the level's line of {trail.Length:0.0} m for '{vehicle.gameObject.name}'");
-        }
+        var line = TrailLine.InLevel()?.WorldPoints();
+        var points = line ?? OffroadWay.Plan(vehicle.transform.position);
+        trail = points is { Count: >= 2 } ? new TrailFollower(points, VehicleFootprint.Of(vehicle)) : null;
+        if (trail == null) return null;
+        Plans++;
+        Debug.Log($"Autopilot: follows {(line != null ? "the level's line" : "a way planned over the terrain")} of {trail.Length:0.0} m for '{vehicle.gameObject.name}'");
         return trail;
     }
 

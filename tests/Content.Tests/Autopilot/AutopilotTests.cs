@@ -137,6 +137,20 @@ public sealed class AutopilotTests(GameContent content)
         Assert.Equal(0, run.Store.GetInt(ProgressKeys.Coins));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void An_off_road_level_without_its_line_is_won_along_a_way_planned_over_its_terrain(int level)
+    {
+        // A content source of its own, so the shared templates keep their lines.
+        var source = new Engine.Content.ContentSource(GameContent.Directory, App.GameAssemblies.Catalog());
+        var template = (GameObject)source.LoadAsset(GameModes.Offroad.TemplatePath(level - 1), typeof(GameObject))!;
+        template.GetComponentInChildren<TrailLine>()!.points = [];
+        var result = SweepRun.Play(source, GameModes.Offroad, level - 1);
+        // Without a way the autopilot has nowhere to go: the gates are no goal it plans for.
+        Assert.True(result.Outcome == LevelOutcome.Won && result.Margin >= result.FairMargin, result.Row());
+    }
+
     static bool FindText(string text) => Runtime.Current.AllObjects().SelectMany(o => o.GetComponents<Text>()).Any(t => t.text == text);
 
     /// <summary>Records what the autopilot presses and passes it on to the controls, as the game's own path does.</summary>
