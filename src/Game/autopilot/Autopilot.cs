@@ -22,7 +22,8 @@ public sealed class ControlsPedals : IPedals
 /// Drives the level's active vehicle into its bay through the level's driving controls, as a
 /// player would: it plans a drive over the scene's colliders when a vehicle comes under the
 /// controls (at the start, and after each hand-over of a chain), follows it, waits for moving
-/// barriers, and when it gets stuck backs off a little and plans again. It lets go while the
+/// barriers, and when it gets stuck backs off a little and plans again; an off-road car it
+/// drives along the level's trail instead. It lets go while the
 /// controls are away (parked, paused, a panel open). Any driving input of the player ends it.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -73,9 +74,9 @@ public sealed class Autopilot : Behaviour
         }
         var vehicle = controls.Vehicle();
         if (vehicle is not { canControl: true } || vehicle.rigidbody == null) { Release(); return; }
-        if (TrailFor(vehicle) is { } trail)
+        if (TrailFor(vehicle) is { } offroad)
         {
-            pedals.Press(controls, trail.Next(StateOf(vehicle), Time.deltaTime));
+            pedals.Press(controls, offroad.Next(StateOf(vehicle), Time.deltaTime));
             return;
         }
         bool goalGone = goal == null || !Engine.Object.IsAlive(goal) || !goal.isActiveAndEnabled;
