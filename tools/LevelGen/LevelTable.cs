@@ -68,7 +68,7 @@ static class LevelTable
         new(44, Lanes, "S14 L90 S12 R90 S12", Finale.Garage, 4.3, 3.2, Left: Edge.Barriers, Right: Edge.Barriers),
         new(45, Lanes, "S10 G S8 R90 S14", Finale.Garage, 4.2, 3.15, Left: Edge.Walls, Right: Edge.Cones),
         new(46, Lanes, "S12 R90 S8 G S8 L90 S12", Finale.Garage, 4.2, 3.1, Left: Edge.Mixed, Right: Edge.Mixed),
-        new(47, Lanes, "S14 L90 S6 W S10 R90 S12", Finale.Garage, 4.1, 3.1, Left: Edge.Walls, Right: Edge.Walls),
+        new(47, Lanes, "S14 L90 S6 W S10 R90 S12", Finale.Garage, 4.2, 3.1, Left: Edge.Walls, Right: Edge.Walls),
         new(48, Lanes, "S10 R90 S10 L90 S6 G S6 L90 S12", Finale.Garage, 4.0, 3.05, Left: Edge.Mixed, Right: Edge.Kerbs),
         new(49, Lanes, "S12 B S8 R90 S12 L90 S14", Finale.Garage, 4.0, 3.0, Left: Edge.Barriers, Right: Edge.Walls),
         new(50, Lanes, "S10 L90 S8 W S8 R90 S10 R90 S12", Finale.Garage, 3.9, 3.0, Left: Edge.Walls, Right: Edge.Mixed),

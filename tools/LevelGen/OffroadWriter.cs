@@ -28,7 +28,7 @@ static class OffroadWriter
     public static string Write(OffroadLevel level)
     {
         var root = Node(level.Row.Name, children: new JsonArray(
-            TerrainNode(level), ThemeNode(), FailVolumes(level), CheckpointNodes(level), GoalNode(level), ArrowNodes(level),
+            TerrainNode(level), ThemeNode(), FailVolumes(level), CheckpointNodes(level), GoalNode(level), ArrowNodes(level), TrailNode(level),
             Group("Rocks", level.Rocks.Select((r, i) => RockNode(r, i))),
             Group("Trees", level.Trees.Select((t, i) => TreeNode(t, i))),
             Group("Coins", level.Coins.Select((c, i) => CoinNode(c, i)))));
@@ -76,6 +76,12 @@ static class OffroadWriter
         ["ForestR"] = Asset(Looks.ThemeRocks[1]),
         ["DesertR"] = Asset(Looks.ThemeRocks[2]),
         ["skybox"] = Assets(Looks.Skies),
+    })));
+
+    /// <summary>The trail's centre line on the ground, the way the level was proved drivable: the autopilot follows it.</summary>
+    static JsonObject TrailNode(OffroadLevel level) => Node("Trail", components: new JsonArray(Component("TrailLine", new JsonObject
+    {
+        ["points"] = new JsonArray(level.Trail.Select(p => (JsonNode)Vector(Math.Round(p.X, 2), Math.Round(level.Ground(p.X, p.Z), 2), Math.Round(p.Z, 2))).ToArray()),
     })));
 
     static JsonObject FailVolumes(OffroadLevel level)

@@ -3,13 +3,18 @@ using Quillet.Game;
 using Quillet.Sweep;
 
 // Plays every level of every mode (or those asked for) with the autopilot, headless at a fixed
-// frame time, and prints one row per level. Exit code 1 when any level is not won.
-// Usage: dotnet run --project tools/Sweep [-- --mode M] [--level N] [--step S] [--content DIR]
+// frame time, and prints one row per level. Exit code 1 when any level is not won, or is won with
+// less time to spare than a fair margin (a quarter of the autopilot's time, at least 10 s).
+// --markdown prints the rows as the table of docs/level-times.md.
+// Usage: dotnet run --project tools/Sweep [-- --mode M] [--level N] [--step S] [--content DIR] [--markdown]
 int? onlyMode = null, onlyLevel = null;
 float step = SweepRun.DefaultStep;
-string content = Path.Combine(RepositoryRoot(), "content");
-for (int i = 0; i + 1 < args.Length; i += 2)
+string? content = null;
+bool markdown = args.Contains("--markdown");
+args = args.Where(a => a != "--markdown").ToArray();
+for (int i = 0; i < args.Length; i += 2)
 {
+    if (i + 1 == args.Length) { Console.Error.WriteLine($"option {args[i]} needs a value"); return 2; }
     switch (args[i])
     {
         case "--mode": onlyMode = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
@@ -19,9 +24,9 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
-var source = SweepRun.Content(content);
+var source = SweepRun.Content(content ?? Path.Combine(RepositoryRoot(), "content"));
 var built = source.BuildList;
-Console.WriteLine(LevelResult.Header);
+Console.WriteLine(markdown ? LevelResult.MarkdownHeader : LevelResult.Header);
 int notWon = 0;
 foreach (var mode in GameModes.All.Where(m => onlyMode == null || m.Number == onlyMode))
 {
@@ -30,11 +35,11 @@ foreach (var mode in GameModes.All.Where(m => onlyMode == null || m.Number == on
     {
         if (onlyLevel != null && index + 1 != onlyLevel) continue;
         var result = SweepRun.Play(source, mode, index, step);
-        Console.WriteLine(result.Row());
-        if (result.Outcome != LevelOutcome.Won) notWon++;
+        Console.WriteLine(markdown ? result.MarkdownRow() : result.Row());
+        if (!result.Passed) notWon++;
     }
 }
-Console.WriteLine(notWon == 0 ? "every level won" : $"{notWon} level(s) not won");
+(markdown ? Console.Error : Console.Out).WriteLine(notWon == 0 ? "every level won with a fair margin" : $"{notWon} level(s) not won or won without a fair margin");
 return notWon == 0 ? 0 : 1;
 
 static string RepositoryRoot()

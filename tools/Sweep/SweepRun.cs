@@ -14,10 +14,21 @@ public sealed record LevelResult(GameMode Mode, int Index, LevelOutcome Outcome,
 {
     public float Margin => Limit - Used;
 
+    /// <summary>The margin a limit must leave over the autopilot's time: a quarter of that time, and never under 10 s.</summary>
+    public float FairMargin => Math.Max(10f, 0.25f * Used);
+
+    /// <summary>Won, with a fair margin left.</summary>
+    public bool Passed => Outcome == LevelOutcome.Won && Margin >= FairMargin;
+
     public string Row() => string.Create(CultureInfo.InvariantCulture,
-        $"{Mode.Number,4}  {Index + 1,5}  {Outcome,-9}  {Used,6:0.0}  {Limit,5:0}  {Margin,6:0.0}  {Hits,4}");
+        $"{Mode.Number,4}  {Index + 1,5}  {Outcome,-9}  {Used,6:0.0}  {Limit,5:0}  {Margin,6:0.0}  {Hits,4}{(Outcome == LevelOutcome.Won && !Passed ? $"  margin under {FairMargin:0.0}" : "")}");
 
     public const string Header = "mode  level  result       used  limit  margin  hits";
+
+    public string MarkdownRow() => string.Create(CultureInfo.InvariantCulture,
+        $"| {Mode.Number} | {Index + 1} | {Outcome}{(Outcome == LevelOutcome.Won && !Passed ? " (margin short)" : "")} | {Used:0.0} | {Limit:0} | {Margin:0.0} | {FairMargin:0.0} | {Hits} |");
+
+    public const string MarkdownHeader = "| mode | level | result | autopilot s | limit s | margin s | fair margin s | hits |\n|---|---|---|---|---|---|---|---|";
 }
 
 /// <summary>
@@ -100,15 +111,18 @@ public static class SweepRun
         GameControllerBike.instance = null;
         GameControllerParking.instance = null;
         GameControllerBikeParking.instance = null;
+        GameController_Offroad.instance = null;
         UiManager.instance = null;
         UiManagerBike.instance = null;
         UiManagerParking.instance = null;
         UiManagerBikeParking.instance = null;
+        UiManager_Offroad.instance = null;
         TimeController.instance = null;
         TimeController.isTimeOver = TimeController.isGamePaused = TimeController.isGameOver = false;
         TimeControllerBike.isTimeOver = TimeControllerBike.isGamePaused = TimeControllerBike.isGameOver = false;
         TimeControllerParking.isTimeOver = TimeControllerParking.isGamePaused = TimeControllerParking.isGameOver = false;
         TimeControllerBikeParking.isTimeOver = TimeControllerBikeParking.isGamePaused = TimeControllerBikeParking.isGameOver = false;
+        TimeController_Offroad.isTimeOver = TimeController_Offroad.isGamePaused = TimeController_Offroad.isGameOver = false;
     }
 
     /// <summary>The level countdown's limit and what is left of it.</summary>

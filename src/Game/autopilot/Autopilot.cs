@@ -22,7 +22,8 @@ public sealed class ControlsPedals : IPedals
 /// Drives the level's active vehicle into its bay through the level's driving controls, as a
 /// player would: it plans a drive over the scene's colliders when a vehicle comes under the
 /// controls (at the start, and after each hand-over of a chain), follows it, waits for moving
-/// barriers, and when it gets stuck backs off a little and plans again. It lets go while the
+/// barriers, and when it gets stuck backs off a little and plans again; an off-road car it
+/// drives along the level's trail instead. It lets go while the
 /// controls are away (parked, paused, a panel open). Any driving input of the player ends it.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -30,7 +31,7 @@ public sealed class Autopilot : Behaviour
     const float StuckAfter = 2.5f;
     /// <summary>Seconds of gentle pedal away from what it is stuck on, then seconds to come to rest before planning again.</summary>
     const float BackOffFor = 0.8f, SettleFor = 0.6f;
-    static readonly double[] Margins = [0.5, 0.3, 0.15, 0.05];
+    static readonly double[] Margins = [0.5, 0.4, 0.3, 0.15, 0.05];
 
     public IPedals pedals = ControlsPedals.Instance;
 
@@ -50,6 +51,8 @@ public sealed class Autopilot : Behaviour
     float backOffUntil = float.NegativeInfinity;
     bool backOffReversing;
     Vector3 backOffFrom;
+    VehicleController? trailDriven;
+    TrailFollower? trail;
 
     /// <summary>Whether the autopilot has a drive to follow now.</summary>
     public bool HasDrive => follower != null;
@@ -71,6 +74,11 @@ public sealed class Autopilot : Behaviour
         }
         var vehicle = controls.Vehicle();
         if (vehicle is not { canControl: true } || vehicle.rigidbody == null) { Release(); return; }
+        if (TrailFor(vehicle) is { } offroad)
+        {
+            pedals.Press(controls, offroad.Next(StateOf(vehicle), Time.deltaTime));
+            return;
+        }
         bool goalGone = goal == null || !Engine.Object.IsAlive(goal) || !goal.isActiveAndEnabled;
         if (!ReferenceEquals(vehicle, seen)) (seen, seenSince) = (vehicle, Time.time);
         if (ReferenceEquals(vehicle, driving) && Time.time < backOffUntil + SettleFor)
@@ -102,6 +110,23 @@ public sealed class Autopilot : Behaviour
     }
 
     protected override void OnDisable() => Release();
+
+    /// <summary>
+    /// An off-road level is driven along the line it was built round, or without one along a way
+    /// planned over its terrain; once per vehicle. Other levels have neither.
+    /// </summary>
+    TrailFollower? TrailFor(VehicleController vehicle)
+    {
+        if (ReferenceEquals(vehicle, trailDriven)) return trail;
+        trailDriven = vehicle;
+        var line = TrailLine.InLevel()?.WorldPoints();
+        var points = line ?? OffroadWay.Plan(vehicle.transform.position);
+        trail = points is { Count: >= 2 } ? new TrailFollower(points, VehicleFootprint.Of(vehicle)) : null;
+        if (trail == null) return null;
+        Plans++;
+        Debug.Log($"Autopilot: follows {(line != null ? "the level's line" : "a way planned over the terrain")} of {trail.Length:0.0} m for '{vehicle.gameObject.name}'");
+        return trail;
+    }
 
     void Release()
     {
@@ -157,7 +182,7 @@ public sealed class Autopilot : Behaviour
             bool bike = vehicle is BikeController;
             follower = new RouteFollower(drive, footprint, bike ? 3.0f : 3.5f, 1.8f, new Vector3((float)bay.X, 0f, (float)bay.Z));
             barriers = new BarrierWatch(map.Moving, ground);
-            Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) to ({bay.X:0.0}, {bay.Z:0.0})");
+            Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction, {margin:0.00} m clear, for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) to ({bay.X:0.0}, {bay.Z:0.0})");
             return;
         }
         if (!ReferenceEquals(vehicle, lost)) Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) into its bay at ({bay.X:0.0}, {bay.Z:0.0})");

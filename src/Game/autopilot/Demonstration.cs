@@ -38,6 +38,8 @@ public sealed class Demonstration : Behaviour
             demonstration = holder.AddComponent<Demonstration>();
             runtime.Add(holder);
             DontDestroyOnLoad(holder);
+            // The level on screen now (a failed one whose "Show me" was pressed) is not the one to demonstrate.
+            demonstration.watched = runtime.ActiveScene;
         }
         demonstration.pending = true;
     }

@@ -13,22 +13,23 @@ namespace Quillet.Content.Tests;
 [Collection(ContentCollection.Name)]
 public sealed class AutopilotTests(GameContent content)
 {
-    /// <summary>Level numbers of car parking, one of each way into a bay.</summary>
-    public static TheoryData<string, int> Kinds => new()
+    /// <summary>Level numbers of car parking, one of each way into a bay, and an off-road trail.</summary>
+    public static TheoryData<string, int, int> Kinds => new()
     {
-        { "straight in", 1 },
-        { "reverse in", 21 },
-        { "parallel", 33 },
-        { "moving barrier", 45 },
-        { "two cars", 28 },
+        { "straight in", 3, 1 },
+        { "reverse in", 3, 21 },
+        { "parallel", 3, 33 },
+        { "moving barrier", 3, 45 },
+        { "two cars", 3, 28 },
+        { "off-road trail", 5, 7 },
     };
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void The_autopilot_wins_the_level_within_its_limit_through_the_driving_controls(string kind, int level)
+    public void The_autopilot_wins_the_level_within_its_limit_through_the_driving_controls(string kind, int mode, int level)
     {
         var recorder = new RecordingPedals();
-        var result = SweepRun.Play(content.Source, GameModes.CarParking, level - 1, everyFrame: runtime =>
+        var result = SweepRun.Play(content.Source, GameModes.ByNumber(mode)!, level - 1, everyFrame: runtime =>
         {
             recorder.Attach(runtime);
             recorder.CheckVehicleFollowsControls();
@@ -40,15 +41,17 @@ public sealed class AutopilotTests(GameContent content)
         Assert.Empty(recorder.Mismatches);
     }
 
-    [Fact]
-    public void Without_its_inputs_reaching_the_controls_the_car_never_leaves_the_spawn_point()
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(5, 1)]
+    public void Without_its_inputs_reaching_the_controls_the_car_never_leaves_the_spawn_point(int mode, int level)
     {
         Vector3? spawn = null, last = null;
         var pedals = new DroppedPedals();
-        var result = SweepRun.Play(content.Source, GameModes.CarParking, 0, everyFrame: runtime =>
+        var result = SweepRun.Play(content.Source, GameModes.ByNumber(mode)!, level - 1, everyFrame: runtime =>
         {
             foreach (var autopilot in runtime.AllObjects().SelectMany(o => o.GetComponents<Autopilot>())) autopilot.pedals = pedals;
-            var car = GameControllerParking.instance?.vehicle;
+            var car = VehicleCamera.active?.playerCar?.gameObject;
             if (car == null) return false;
             spawn ??= car.transform.position;
             last = car.transform.position;
@@ -107,6 +110,45 @@ public sealed class AutopilotTests(GameContent content)
         var controls = GameControllerParking.instance!.CarController.GetComponent<DrivingControls>()!;
         Assert.Null(controls.assist);
         Assert.Equal(1f, GameControllerParking.instance.vehicle.GetComponent<CarController>()!.handbrake);
+    }
+
+    [Fact]
+    public void Show_me_on_an_off_road_fail_panel_restarts_the_level_as_a_demonstration_the_autopilot_wins()
+    {
+        // Level 3 crosses a river: the car put down in the water fails the level.
+        var run = new OffroadRun(content, 2, unlocked: 2);
+        run.Run(0.5f);
+        var water = run.CurrentLevel.GetComponentsInChildren<fail_offroads>().First(f => f.name.StartsWith("Water", StringComparison.Ordinal));
+        var box = water.GetComponent<BoxCollider>()!;
+        var surface = box.transform.TransformPoint(box.center + new Vector3(0f, box.size.Y / 2, 0f));
+        run.Place(surface + new Vector3(0f, 1.5f, 0f), 0f);
+        run.RunUntil(() => UiManager_Offroad.instance!.FailPannel.activeSelf, 5f, $"the fail panel (the car dropped into the water at {surface})");
+        Assert.NotNull(UiManager_Offroad.instance!.FailPannel.transform.Find(ShowMe.ObjectName));
+
+        run.Input.Press(ShowMe.Key);
+        run.Frame();
+        run.Input.Release(ShowMe.Key);
+        run.RunUntil(() => UiManager_Offroad.instance is { } screens && screens.CompletePannel.activeSelf && !screens.FailPannel.activeSelf, 120f, "the demonstration's win");
+
+        run.Frame();
+        Assert.True(run.Runtime.AllObjects().SelectMany(o => o.GetComponents<Autopilot>()).Single().Plans >= 1);
+        Assert.True(FindText(Demonstration.CompleteText), "the complete panel does not say it was a demonstration");
+        Assert.Equal(2, run.Store.GetInt(GameModes.Offroad.UnlockedLevelKey));
+        Assert.Equal(0, run.Store.GetInt(ProgressKeys.Coins));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void An_off_road_level_without_its_line_is_won_along_a_way_planned_over_its_terrain(int level)
+    {
+        // A content source of its own, so the shared templates keep their lines.
+        var source = new Engine.Content.ContentSource(GameContent.Directory, App.GameAssemblies.Catalog());
+        var template = (GameObject)source.LoadAsset(GameModes.Offroad.TemplatePath(level - 1), typeof(GameObject))!;
+        template.GetComponentInChildren<TrailLine>()!.points = [];
+        var result = SweepRun.Play(source, GameModes.Offroad, level - 1);
+        // Without a way the autopilot has nowhere to go: the gates are no goal it plans for.
+        Assert.True(result.Outcome == LevelOutcome.Won && result.Margin >= result.FairMargin, result.Row());
     }
 
     static bool FindText(string text) => Runtime.Current.AllObjects().SelectMany(o => o.GetComponents<Text>()).Any(t => t.text == text);

@@ -5,7 +5,7 @@ namespace Quillet.Content.Tests;
 
 /// <summary>
 /// The sweep's sample for every test run: the autopilot wins one level of each kind of each
-/// mode within its time (the whole sweep, every level, is tools/Sweep). Level numbers as the
+/// mode within its time, leaving the fair margin the level tables promise (the whole sweep, every level, is tools/Sweep). Level numbers as the
 /// grid shows them.
 /// </summary>
 [Collection(ContentCollection.Name)]
@@ -38,6 +38,8 @@ public sealed class SweepSampleTests(GameContent content)
         { 4, 25, "parallel" },
         { 4, 36, "narrow lanes with a barrier" },
         { 4, 48, "multi-turn" },
+        { 5, 3, "off-road trail across a river" },
+        { 5, 18, "off-road switchbacks past a river and a cliff" },
     };
 
     [Theory]
@@ -45,6 +47,6 @@ public sealed class SweepSampleTests(GameContent content)
     public void The_autopilot_wins_the_level_in_its_time(int mode, int level, string kind)
     {
         var result = SweepRun.Play(content.Source, GameModes.ByNumber(mode)!, level - 1);
-        Assert.True(result.Outcome == LevelOutcome.Won && result.Margin > 0, $"{kind}: {LevelResult.Header}\n{result.Row()}");
+        Assert.True(result.Outcome == LevelOutcome.Won && result.Margin >= result.FairMargin, $"{kind}: {LevelResult.Header}\n{result.Row()}");
     }
 }

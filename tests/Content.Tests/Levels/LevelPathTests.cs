@@ -59,6 +59,24 @@ public sealed class LevelPathTests(GameContent content)
         Assert.True(limit >= fair, $"Level{level}: {limit} s for the {vehicle.Name}, but careful drives take {fair:0} s");
     }
 
+    [Fact]
+    public void No_drive_is_found_past_a_wall_across_the_lane_nor_into_a_bay_out_of_the_cars_reach()
+    {
+        var map = new ObstacleMap(content.Template(GameContent.LevelPath(1)));
+        var spawn = PoseOf(map.Spawn);
+        var bay = Assert.Single(map.Bays);
+        Assert.NotNull(new PathPlanner(map.Fixed, map.Bounds, Car).Find(spawn, bay));
+
+        // A wall right across the lot, halfway from the spawn point to the bay.
+        var (minX, minZ, maxX, maxZ) = map.Bounds;
+        var wall = GroundBox.At((minX + maxX) / 2, (spawn.Z + bay.Z) / 2, 0, maxX - minX + 2, 0.5, 0, 2);
+        Assert.Null(new PathPlanner(map.Fixed.Append(wall), map.Bounds, Car).Find(spawn, bay));
+
+        // The same bay lifted above the car's roof: under it on the ground is not in it.
+        var lifted = bay with { Bottom = Car.Top + 1, Top = Car.Top + 2 };
+        Assert.Null(new PathPlanner(map.Fixed, map.Bounds, Car).Find(spawn, lifted));
+    }
+
     static DrivePose PoseOf(Transform t) => new(t.position.X, t.position.Z, t.eulerAngles.Y * Math.PI / 180, false);
 
     /// <summary>Finds a drive into the goal that touches nothing and clears the barriers in time; the seconds a careful player needs for it.</summary>

@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Game;
 
 namespace Quillet.Content.Tests;
 
@@ -40,7 +41,7 @@ sealed class BarrierCycle
         Math.Abs(b.X - frames[0].X) + Math.Abs(b.Z - frames[0].Z) + Math.Abs(b.Bottom - frames[0].Bottom) + Math.Abs(b.AxisX - frames[0].AxisX) + Math.Abs(b.AxisZ - frames[0].AxisZ)));
 
     /// <summary>The longest time a barrier stays clear of every pose of the drive, seconds.</summary>
-    public double LongestClear(int barrier, VehicleShape vehicle, PlannedPath path)
+    public double LongestClear(int barrier, VehicleShape vehicle, PlannedDrive path)
     {
         var poses = path.Poses.Select(p => vehicle.At(p.X, p.Z, p.Heading)).ToList();
         int best = 0, run = 0;

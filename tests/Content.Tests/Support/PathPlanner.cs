@@ -1,226 +1,37 @@
+using Quillet.Game;
+
 namespace Quillet.Content.Tests;
 
-/// <summary>A pose of a planned drive: origin on the ground and heading (radians, 0 faces +Z).</summary>
-public readonly record struct DrivePose(double X, double Z, double Heading, bool Reversing);
-
-public sealed record PlannedPath(IReadOnlyList<DrivePose> Poses, double Length, int Reversals, int Expanded);
-
 /// <summary>
-/// Searches for a drive from a start pose until the vehicle's box overlaps the bay's trigger,
-/// never touching an obstacle (with a small margin): a hybrid A* over continuous poses, moving
-/// in short arcs of the vehicle's turning circle (forwards, and backwards for vehicles that
-/// reverse), remembering one pose per cell of position and heading. The heuristic is the
-/// length of the shortest way round the obstacles for a point as wide as the vehicle, so the
-/// search follows lanes instead of pushing at walls.
+/// The game's own drive planner, the one the autopilot drives by, over a level's obstacle map
+/// as the tests read it from a template: a drive from a start pose into the goal that never
+/// touches an obstacle (with a small margin). A drive that starts touching something is no
+/// drive, and the goal must lie within the vehicle's heights as well as under it on the ground.
 /// </summary>
 public sealed class PathPlanner
 {
-    const double Cell = 0.4;
-    const int HeadingBins = 36;
-    const double Step = 0.9;
-    const int Checks = 3;
-    const double GridCell = 0.5;
-    // Greedy on purpose: the question is whether a drive exists, not which is shortest.
-    const double HeuristicWeight = 2.0;
-
+    readonly DrivePlanner planner;
     readonly VehicleShape vehicle;
-    readonly IReadOnlyList<GroundBox> obstacles;
-    readonly double margin;
-    readonly (double MinX, double MinZ, double MaxX, double MaxZ) bounds;
-    readonly SpatialIndex index;
 
     public PathPlanner(IEnumerable<GroundBox> obstacles, (double MinX, double MinZ, double MaxX, double MaxZ) bounds, VehicleShape vehicle, double margin = 0.1)
     {
         this.vehicle = vehicle;
-        this.margin = margin;
-        this.bounds = bounds;
-        // Anything below the vehicle's body or above its roof cannot touch it.
-        this.obstacles = obstacles.Where(b => b.Top > vehicle.Bottom && b.Bottom < vehicle.Top).ToList();
-        index = new SpatialIndex(this.obstacles, 2.0);
+        // The templates stand on the ground at height 0, and the shape's heights are above it.
+        planner = new DrivePlanner(obstacles.Select(Plan), bounds, Footprint(vehicle), 0, margin);
     }
 
-    public bool Collides(double x, double z, double heading)
-    {
-        var box = vehicle.At(x, z, heading, margin);
-        var (minX, minZ, maxX, maxZ) = box.Bounds;
-        if (minX < bounds.MinX || minZ < bounds.MinZ || maxX > bounds.MaxX || maxZ > bounds.MaxZ) return true;
-        return index.Any(box, i => obstacles[i].Overlaps(box));
-    }
+    public bool Collides(double x, double z, double heading) => planner.Collides(x, z, heading);
 
-    sealed record Node(DrivePose Pose, double Cost, Node? Parent, int Reversals);
-
-    public PlannedPath? Find(DrivePose start, GroundBox goal, int maxExpansions = 600_000)
+    public PlannedDrive? Find(DrivePose start, GroundBox goal, int maxExpansions = 600_000)
     {
         if (Collides(start.X, start.Z, start.Heading)) return null;
-        var heuristic = new LaneDistance(this, goal, bounds, vehicle.Width / 2 + margin);
-        var open = new PriorityQueue<Node, double>();
-        var best = new Dictionary<(int, int, int), double>();
-        open.Enqueue(new Node(start, 0, null, 0), heuristic.At(start.X, start.Z));
-        double[] curvatures = [0, 1, -1, 0.5, -0.5];
-        int expanded = 0;
-        while (open.TryDequeue(out var node, out _))
-        {
-            if (vehicle.At(node.Pose.X, node.Pose.Z, node.Pose.Heading).Overlaps(goal)) return Path(node, expanded);
-            var key = Key(node.Pose);
-            if (best.TryGetValue(key, out var seen) && seen <= node.Cost) continue;
-            best[key] = node.Cost;
-            if (++expanded > maxExpansions) break;
-            foreach (int direction in vehicle.Reverses ? new[] { 1, -1 } : new[] { 1 })
-                foreach (double k in curvatures)
-                {
-                    var next = Move(node.Pose, direction, k / vehicle.TurnRadius);
-                    if (next is not { } pose) continue;
-                    bool turnsBack = node.Parent != null && node.Pose.Reversing != pose.Reversing;
-                    double cost = node.Cost + Step * (pose.Reversing ? 1.5 : 1) + (turnsBack ? 3 : 0) + Math.Abs(k) * 0.1;
-                    if (best.TryGetValue(Key(pose), out var there) && there <= cost) continue;
-                    open.Enqueue(new Node(pose, cost, node, node.Reversals + (turnsBack ? 1 : 0)), cost + HeuristicWeight * heuristic.At(pose.X, pose.Z));
-                }
-        }
-        return null;
+        if (goal.Top <= vehicle.Bottom || goal.Bottom >= vehicle.Top) return null;
+        return planner.Find(start, Plan(goal), maxExpansions);
     }
 
-    /// <summary>One arc of <see cref="Step"/> metres, checked for collisions along the way; null when it hits.</summary>
-    DrivePose? Move(DrivePose from, int direction, double curvature)
-    {
-        DrivePose at = from;
-        for (int i = 1; i <= Checks; i++)
-        {
-            double s = direction * Step * i / Checks;
-            double heading = from.Heading + curvature * s;
-            double x, z;
-            if (curvature == 0)
-            {
-                x = from.X + Math.Sin(from.Heading) * s;
-                z = from.Z + Math.Cos(from.Heading) * s;
-            }
-            else
-            {
-                x = from.X + (Math.Cos(from.Heading) - Math.Cos(heading)) / curvature;
-                z = from.Z + (Math.Sin(heading) - Math.Sin(from.Heading)) / curvature;
-            }
-            if (Collides(x, z, heading)) return null;
-            at = new DrivePose(x, z, heading, direction < 0);
-        }
-        return at;
-    }
+    static PlanBox Plan(GroundBox b) => new(b.X, b.Z, b.AxisX, b.AxisZ, b.HalfWidth, b.HalfLength, b.Bottom, b.Top);
 
-    static (int, int, int) Key(DrivePose p)
-    {
-        double turn = p.Heading / (2 * Math.PI);
-        int bin = (int)Math.Round((turn - Math.Floor(turn)) * HeadingBins) % HeadingBins;
-        return ((int)Math.Floor(p.X / Cell), (int)Math.Floor(p.Z / Cell), bin);
-    }
-
-    static PlannedPath Path(Node end, int expanded)
-    {
-        var poses = new List<DrivePose>();
-        for (var n = end; n != null; n = n.Parent) poses.Add(n.Pose);
-        poses.Reverse();
-        double length = 0;
-        for (int i = 1; i < poses.Count; i++) length += Math.Sqrt(Math.Pow(poses[i].X - poses[i - 1].X, 2) + Math.Pow(poses[i].Z - poses[i - 1].Z, 2));
-        return new PlannedPath(poses, length, end.Reversals, expanded);
-    }
-
-    /// <summary>Shortest distances to the bay over a grid, for a disc as wide as the vehicle.</summary>
-    sealed class LaneDistance
-    {
-        readonly double minX, minZ;
-        readonly int columns, rows;
-        readonly double[] distance;
-
-        public LaneDistance(PathPlanner planner, GroundBox goal, (double MinX, double MinZ, double MaxX, double MaxZ) area, double radius)
-        {
-            (minX, minZ) = (area.MinX, area.MinZ);
-            columns = (int)Math.Ceiling((area.MaxX - area.MinX) / GridCell) + 1;
-            rows = (int)Math.Ceiling((area.MaxZ - area.MinZ) / GridCell) + 1;
-            distance = Enumerable.Repeat(double.PositiveInfinity, columns * rows).ToArray();
-            var free = new bool[columns * rows];
-            var reach = goal.Grown(planner.vehicle.Length / 2);
-            var queue = new PriorityQueue<int, double>();
-            for (int r = 0; r < rows; r++)
-                for (int c = 0; c < columns; c++)
-                {
-                    double x = minX + c * GridCell, z = minZ + r * GridCell;
-                    var disc = GroundBox.At(x, z, 0, 2 * radius, 2 * radius, planner.vehicle.Bottom, planner.vehicle.Top);
-                    free[r * columns + c] = !planner.index.Any(disc, i => planner.obstacles[i].Overlaps(disc));
-                    if (free[r * columns + c] && reach.Overlaps(disc with { HalfWidth = 0.01, HalfLength = 0.01 }))
-                    {
-                        distance[r * columns + c] = 0;
-                        queue.Enqueue(r * columns + c, 0);
-                    }
-                }
-            while (queue.TryDequeue(out int cell, out double d))
-            {
-                if (d > distance[cell]) continue;
-                int r = cell / columns, c = cell % columns;
-                for (int dr = -1; dr <= 1; dr++)
-                    for (int dc = -1; dc <= 1; dc++)
-                    {
-                        int nr = r + dr, nc = c + dc;
-                        if ((dr == 0 && dc == 0) || nr < 0 || nc < 0 || nr >= rows || nc >= columns || !free[nr * columns + nc]) continue;
-                        double nd = d + GridCell * (dr != 0 && dc != 0 ? Math.Sqrt(2) : 1);
-                        if (nd < distance[nr * columns + nc])
-                        {
-                            distance[nr * columns + nc] = nd;
-                            queue.Enqueue(nr * columns + nc, nd);
-                        }
-                    }
-            }
-        }
-
-        /// <summary>Cells the disc cannot reach (the car squeezing past a corner) count as far, not as never.</summary>
-        public double At(double x, double z)
-        {
-            int c = Math.Clamp((int)Math.Round((x - minX) / GridCell), 0, columns - 1);
-            int r = Math.Clamp((int)Math.Round((z - minZ) / GridCell), 0, rows - 1);
-            double d = distance[r * columns + c];
-            return double.IsInfinity(d) ? 200 : d;
-        }
-    }
-}
-
-/// <summary>Which boxes lie near a place: a grid of buckets over their bounding rectangles.</summary>
-sealed class SpatialIndex
-{
-    readonly double size;
-    readonly Dictionary<(int, int), List<int>> buckets = new();
-    readonly int[] seen;
-    int stamp;
-
-    public SpatialIndex(IReadOnlyList<GroundBox> boxes, double size)
-    {
-        this.size = size;
-        seen = new int[boxes.Count];
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            var (minX, minZ, maxX, maxZ) = boxes[i].Bounds;
-            for (int x = Cell(minX); x <= Cell(maxX); x++)
-                for (int z = Cell(minZ); z <= Cell(maxZ); z++)
-                {
-                    if (!buckets.TryGetValue((x, z), out var list)) buckets[(x, z)] = list = new List<int>();
-                    list.Add(i);
-                }
-        }
-    }
-
-    /// <summary>Whether any box near <paramref name="box"/> passes the test; each box is tested once.</summary>
-    public bool Any(GroundBox box, Func<int, bool> test)
-    {
-        stamp++;
-        var (minX, minZ, maxX, maxZ) = box.Bounds;
-        for (int x = Cell(minX); x <= Cell(maxX); x++)
-            for (int z = Cell(minZ); z <= Cell(maxZ); z++)
-            {
-                if (!buckets.TryGetValue((x, z), out var list)) continue;
-                foreach (int i in list)
-                {
-                    if (seen[i] == stamp) continue;
-                    seen[i] = stamp;
-                    if (test(i)) return true;
-                }
-            }
-        return false;
-    }
-
-    int Cell(double v) => (int)Math.Floor(v / size);
+    /// <summary>The planner reads only the box, the turning circle and whether the vehicle backs up.</summary>
+    static VehicleFootprint Footprint(VehicleShape v) =>
+        new(v.Width, v.Length, v.CentreZ, v.Bottom, v.Top, v.TurnRadius, v.Reverses, WheelBase: 0.6 * v.Length, SteerLock: 30);
 }
