@@ -52,12 +52,12 @@ public sealed class DesktopConsentForm : IConsentForm
     {
         var root = HouseAdCanvas.Fill(HouseAdCanvas.Root(Runtime.Current, HouseAdCanvas.Layer.Consent), "ConsentForm");
         HouseAdCanvas.Picture(root, new Color(0, 0, 0, 0.7f));
-        var card = HouseAdCanvas.Box(root.transform, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1200, 720));
+        var card = HouseAdCanvas.Box(root.transform, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1200, 580));
         HouseAdCanvas.Picture(card, new Color(0.97f, 0.97f, 0.95f));
         HouseAdCanvas.Label(card.transform, "Title", "QUILLET DRIVE VALUES YOUR PRIVACY", 52, new Color(0.12f, 0.16f, 0.3f), new(0.5f, 1), new(0.5f, 1), new(0, -80), new(1100, 80));
         HouseAdCanvas.Label(card.transform, "Body",
             "The game shows ads to stay free. With your consent they may be chosen from what you like; without it you still see ads, only less personal ones. Your answer stays on this computer, and you can change it later.",
-            34, new Color(0.2f, 0.2f, 0.22f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 60), new(1040, 300), TextAnchor.UpperCenter);
+            34, new Color(0.2f, 0.2f, 0.22f), new(0.5f, 1), new(0.5f, 1), new(0, -285), new(1040, 240), TextAnchor.UpperCenter);
         var yes = HouseAdCanvas.Box(card.transform, "Consent", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(-270, 60), new(480, 110));
         HouseAdCanvas.Press(yes, new Color(0.18f, 0.55f, 0.3f), "CONSENT", 44, Consent);
         var no = HouseAdCanvas.Box(card.transform, "DoNotConsent", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(270, 60), new(480, 110));
