@@ -23,8 +23,8 @@ public class ElfSymbolsTests
     {
         string path = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
         var whole = File.ReadAllBytes(path);
-        Assert.Empty(ElfSymbols.Functions(whole.AsSpan(0, 4096), ["InitWindow"]));
-        Assert.Empty(ElfSymbols.Functions(whole.AsSpan(0, whole.Length - 1000), ["InitWindow"]));
+        Assert.Empty(ElfSymbols.Functions(whole[..4096], ["InitWindow"]));
+        Assert.Empty(ElfSymbols.Functions(whole[..^1000], ["InitWindow"]));
         Assert.Empty(ElfSymbols.Functions("MZ not a library at all, only some bytes of text"u8.ToArray().Concat(new byte[64]).ToArray(), ["InitWindow"]));
         Assert.Empty(ElfSymbols.Functions([], ["InitWindow"]));
     }
