@@ -41,10 +41,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Meshes and textures this renderer holds on the GPU.</summary>
+    public (int Meshes, int Textures) Uploaded => (meshes.Count, textures.Count);
+
     /// <summary>Draws every enabled camera into a target of this size; with no camera the target is cleared to black.</summary>
     public void Draw(RenderWorld world, int width, int height)
     {
         DrawCalls = 0;
+        meshes.ReleaseDestroyed();
+        textures.ReleaseDestroyed();
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
         foreach (var camera in cameras) DrawCamera(world, camera, width, height);

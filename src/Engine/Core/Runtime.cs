@@ -391,6 +391,10 @@ public sealed class Runtime : IDisposable
                 DestroyComponent(c);
                 c.gameObject.RemoveComponent(c);
                 break;
+            default:
+                // An asset made at run time (a mesh, a texture): the backend lets go of its copy.
+                obj!.destroyed = true;
+                break;
         }
     }
 
