@@ -37,7 +37,7 @@ public sealed class ContentSource : IContentSource
     public const int KeptDocuments = 32;
 
     /// <summary>How many shared template objects (<see cref="LoadAsset"/>) are kept: the levels last played and what they load.</summary>
-    public const int KeptTemplates = 16;
+    public const int KeptTemplates = 8;
 
     public string Root { get; }
     public ContentCatalog Catalog { get; }
