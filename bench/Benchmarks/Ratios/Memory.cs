@@ -49,7 +49,7 @@ static class Memory
                 GC.WaitForPendingFinalizers();
                 double rss = Megabytes("VmRSS");
                 if (change == 1) first = rss;
-                Console.WriteLine($"  after {change,2} changes: {rss:0} MB resident ({rss - first:+0;-0;0} MB since the first), managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB");
+                Console.WriteLine($"  after {change,2} changes: {rss:0} MB resident ({rss - first:+0;-0;0} MB since the first), managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed)");
             }
         }
         Console.WriteLine($"  peak {Megabytes("VmHWM"):0} MB");
