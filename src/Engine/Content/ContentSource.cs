@@ -97,7 +97,9 @@ public sealed class ContentSource : IContentSource
         lock (gate)
         {
             if (templates.TryGet(path, out var built)) return built;
-            built = DocumentBuilder.BuildTemplate(this, TemplateFile(path), TemplateDocument(path, inner), path, inner);
+            // Built once, its document is not needed again: it stays out of the kept ones (a level's document is the largest).
+            var document = templateDocuments.TryGet(path, out var kept) ? kept : Parse(TemplateFile(path), inner);
+            built = DocumentBuilder.BuildTemplate(this, TemplateFile(path), document, path, inner);
             templates.Set(path, built);
             return built;
         }

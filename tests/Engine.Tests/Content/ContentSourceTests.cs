@@ -98,6 +98,20 @@ public sealed class ContentSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_shared_template_keeps_its_object_but_not_its_document()
+    {
+        content.Template("Levels/Lot", """{"object": {"name": "Old"}}""");
+        content.Scene("Copy", """{"objects": [{"template": "Levels/Lot"}]}""");
+        var source = content.Source();
+
+        var shared = source.LoadAsset("Levels/Lot", typeof(GameObject));
+        content.Template("Levels/Lot", """{"object": {"name": "New"}}""");
+
+        Assert.Same(shared, source.LoadAsset("Levels/Lot", typeof(GameObject)));
+        Assert.Equal("New", source.BuildScene("Copy")[0].name);
+    }
+
+    [Fact]
     public void LoadAsset_finds_templates_their_parts_and_registered_assets_or_nothing()
     {
         content.Template("Props/Cone", """{"object": {"components": [{"type": "ClickTarget"}]}}""");
