@@ -122,6 +122,7 @@ public sealed class DesktopHost
         readonly RaylibInput input;
         readonly RenderWorld world;
         readonly ScreenAwake screenAwake;
+        readonly SceneChangeRelease sceneChangeRelease = new();
         /// <summary>Without a frame count the last frame is the one before the window closes: each one is kept for this path.</summary>
         readonly string? screenshotOnClose;
         readonly string? screenshotOfLastFrame;
@@ -191,6 +192,7 @@ public sealed class DesktopHost
             if (lastFrame && screenshotOfLastFrame != null) Save(capture, screenshotOfLastFrame, log);
             if (captured) framesCaptured++;
             audio.Update(runtime);
+            sceneChangeRelease.AfterFrame(runtime);
         }
 
         int framesCaptured;

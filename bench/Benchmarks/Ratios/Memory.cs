@@ -21,6 +21,8 @@ static class Memory
         Console.Write(StartUp.Child(bench, "ratios", "memory-changes", "distinct"));
         Console.WriteLine($"the same, going round the three measured levels (what a level leaves behind, without first-visit caches):");
         Console.Write(StartUp.Child(bench, "ratios", "memory-changes", "repeat"));
+        Console.WriteLine($"the same, the 20 off-road levels three times (each builds its own terrain mesh):");
+        Console.Write(StartUp.Child(bench, "ratios", "memory-changes", "offroad"));
     }
 
     /// <summary>In the child: one level, 300 frames, then the peak.</summary>
@@ -32,15 +34,21 @@ static class Memory
         Console.WriteLine(Megabytes("VmHWM").ToString("0"));
     }
 
-    /// <summary>In the child: the levels one after the other (or round the measured three), the resident size after each tenth.</summary>
-    public static void Changing(bool distinct)
+    /// <summary>In the child: the levels one after the other ("distinct", "offroad") or round the measured three ("repeat"), the resident size after each tenth.</summary>
+    public static void Changing(string kind)
     {
-        var runtime = Levels.Start(3, 0);
+        bool offroad = kind == "offroad";
+        var runtime = Levels.Start(offroad ? 5 : 3, 0);
         using var window = new WindowFrame(runtime);
         double first = 0;
         for (int change = 1; change <= Changes; change++)
         {
-            var (_, mode, index) = distinct ? ("", 3, change % 60) : Levels.Measured[change % Levels.Measured.Length];
+            var (_, mode, index) = kind switch
+            {
+                "repeat" => Levels.Measured[change % Levels.Measured.Length],
+                "offroad" => ("", 5, change % 20),
+                _ => ("", 3, change % 60),
+            };
             Levels.Load(runtime, mode, index);
             for (int i = 0; i < 30; i++) window.GameFrame();
             if (change == 1 || change % 10 == 0)
@@ -49,7 +57,7 @@ static class Memory
                 GC.WaitForPendingFinalizers();
                 double rss = Megabytes("VmRSS");
                 if (change == 1) first = rss;
-                Console.WriteLine($"  after {change,2} changes: {rss:0} MB resident ({rss - first:+0;-0;0} MB since the first), managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB");
+                Console.WriteLine($"  after {change,2} changes: {rss:0} MB resident ({rss - first:+0;-0;0} MB since the first), managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed), on the GPU {window.Renderer.Uploaded.Meshes} meshes and {window.Renderer.Uploaded.Textures} textures");
             }
         }
         Console.WriteLine($"  peak {Megabytes("VmHWM"):0} MB");

@@ -19,7 +19,7 @@ static class RatioCommand
         {
             case "hello-window": StartUp.HelloWindow(); return;
             case "memory-level": Memory.Level(int.Parse(args[1]), int.Parse(args[2])); return;
-            case "memory-changes": Memory.Changing(distinct: args.ElementAtOrDefault(1) != "repeat"); return;
+            case "memory-changes": Memory.Changing(args.ElementAtOrDefault(1) ?? "distinct"); return;
         }
         int game = Array.IndexOf(args, "--game");
         if (game >= 0 && game + 1 < args.Length)

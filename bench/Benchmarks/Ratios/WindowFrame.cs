@@ -13,6 +13,7 @@ sealed class WindowFrame : IDisposable
     readonly Runtime runtime;
     readonly WorldRenderer renderer;
     readonly UiPainter ui;
+    readonly SceneChangeRelease sceneChangeRelease = new();
 
     [DllImport("libGL.so.1")]
     static extern void glFinish();
@@ -47,6 +48,7 @@ sealed class WindowFrame : IDisposable
         runtime.GuiPass();
         Raylib.EndDrawing();
         glFinish();
+        sceneChangeRelease.AfterFrame(runtime);
     }
 
     /// <summary>

@@ -5,7 +5,8 @@ namespace Quillet.Engine.Desktop;
 
 /// <summary>
 /// Our meshes on the GPU: each sub-mesh becomes one Raylib mesh holding only the vertices it
-/// uses, with 16-bit indices. Uploaded on first draw and again when the mesh changes.
+/// uses, with 16-bit indices. Uploaded on first draw and again when the mesh changes; released
+/// when the mesh is destroyed.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -13,9 +14,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     readonly Dictionary<Mesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The GPU meshes of every sub-mesh; an empty sub-mesh has a mesh with no triangles.</summary>
+    /// <summary>The GPU meshes of every sub-mesh; an empty sub-mesh has a mesh with no triangles, a destroyed mesh has none.</summary>
     public Raylib_cs.Mesh[] Get(Mesh mesh)
     {
+        if (mesh.destroyed) return [];
         if (uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.version) return entry.Parts;
         if (entry != null) Unload(entry);
         var parts = new Raylib_cs.Mesh[mesh.subMeshCount];
@@ -57,6 +59,20 @@ internal sealed unsafe class GpuMeshes : IDisposable
         for (int i = 0; i < indices.Length; i++) gpu.Indices[i] = remap[indices[i]];
         Raylib.UploadMesh(ref gpu, false);
         return gpu;
+    }
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int Count => uploaded.Count;
+
+    /// <summary>Lets go of the GPU copies of destroyed meshes (a level's terrain after its scene unloads).</summary>
+    public void ReleaseDestroyed()
+    {
+        foreach (var (mesh, entry) in uploaded)
+            if (mesh.destroyed)
+            {
+                Unload(entry);
+                uploaded.Remove(mesh);
+            }
     }
 
     /// <summary>Raylib frees mesh memory with its own allocator, so allocate with it too.</summary>

@@ -3,7 +3,7 @@ using RlImage = Raylib_cs.Image;
 
 namespace Quillet.Engine.Desktop;
 
-/// <summary>Our textures on the GPU, uploaded on first use and again after <see cref="Texture2D.Apply"/>.</summary>
+/// <summary>Our textures on the GPU, uploaded on first use and again after <see cref="Texture2D.Apply"/>; released when the texture is destroyed.</summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     readonly Dictionary<Texture2D, (int Version, Raylib_cs.Texture2D Gpu)> uploaded = new(ReferenceEqualityComparer.Instance);
@@ -12,9 +12,10 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public GpuTextures(ILog log) => this.log = log;
 
-    /// <summary>The GPU texture, or null when the texture cannot be loaded (logged once).</summary>
+    /// <summary>The GPU texture, or null when the texture cannot be loaded (logged once) or was destroyed.</summary>
     public Raylib_cs.Texture2D? Get(Texture2D texture)
     {
+        if (texture.destroyed) return null;
         if (uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.version) return entry.Gpu;
         if (failed.Contains(texture)) return null;
         if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
@@ -38,6 +39,21 @@ internal sealed unsafe class GpuTextures : IDisposable
         Raylib.SetTextureWrap(gpu, texture.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         uploaded[texture] = (texture.version, gpu);
         return gpu;
+    }
+
+    /// <summary>Textures on the GPU now.</summary>
+    public int Count => uploaded.Count;
+
+    /// <summary>Lets go of the GPU copies of destroyed textures.</summary>
+    public void ReleaseDestroyed()
+    {
+        foreach (var (texture, entry) in uploaded)
+            if (texture.destroyed)
+            {
+                Raylib.UnloadTexture(entry.Gpu);
+                uploaded.Remove(texture);
+            }
+        failed.RemoveWhere(t => t.destroyed);
     }
 
     static RlImage LoadImage(Texture2D texture)

@@ -46,10 +46,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The merged meshes of still renderers held on the GPU now.</summary>
     public int MergedMeshes => batches.MeshCount;
 
+    /// <summary>Meshes and textures this renderer holds on the GPU.</summary>
+    public (int Meshes, int Textures) Uploaded => (meshes.Count, textures.Count);
+
     /// <summary>Draws every enabled camera into a target of this size; with no camera the target is cleared to black.</summary>
     public void Draw(RenderWorld world, int width, int height)
     {
         DrawCalls = 0;
+        meshes.ReleaseDestroyed();
+        textures.ReleaseDestroyed();
         var cameras = world.CamerasInDrawOrder();
         batches.Update(world.Renderers);
         if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);

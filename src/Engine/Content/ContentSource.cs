@@ -16,8 +16,9 @@ public sealed class ContentSource : IContentSource
 {
     readonly object gate = new();
     readonly Lazy<IReadOnlyList<string>> buildList;
-    readonly Dictionary<string, JsonElement> templateDocuments = new(StringComparer.Ordinal);
-    readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
+    // Bounded, so a session that visits every level does not keep every level's document and objects.
+    readonly RecentlyUsed<string, JsonElement> templateDocuments = new(KeptDocuments, StringComparer.Ordinal);
+    readonly RecentlyUsed<string, GameObject> templates = new(KeptTemplates, StringComparer.Ordinal);
     readonly Dictionary<(Type, string), object> assets = new();
 
     /// <param name="catalog">What the documents may name besides the engine's own; the source adds the loaders of its files to it, so a catalog serves one source.</param>
@@ -31,6 +32,12 @@ public sealed class ContentSource : IContentSource
         AudioAssets.Register(Catalog, Root);
         buildList = new Lazy<IReadOnlyList<string>>(() => BuildListFile.Read(Root));
     }
+
+    /// <summary>How many parsed template documents are kept: a level's own and the parts and vehicles it embeds, with room to spare.</summary>
+    public const int KeptDocuments = 32;
+
+    /// <summary>How many shared template objects (<see cref="LoadAsset"/>) are kept: the levels last played and what they load.</summary>
+    public const int KeptTemplates = 8;
 
     public string Root { get; }
     public ContentCatalog Catalog { get; }
@@ -51,7 +58,8 @@ public sealed class ContentSource : IContentSource
     }
 
     /// <summary>
-    /// A template by path: the same detached object on every call (so Instantiate clones it),
+    /// A template by path: one detached object (so Instantiate clones it), the same on every call
+    /// while it is among the <see cref="KeptTemplates"/> used last, built again after that,
     /// or one of its components or its transform when <paramref name="type"/> asks for one;
     /// any other type is an asset of a registered loader. Null when nothing is stored there.
     /// </summary>
@@ -82,15 +90,17 @@ public sealed class ContentSource : IContentSource
         return DocumentBuilder.BuildTemplate(this, TemplateFile(path), TemplateDocument(path, inner), path, inner);
     }
 
-    /// <summary>The one detached instance of a template, built on first use.</summary>
+    /// <summary>The detached instance of a template, built on first use and kept while it is among those used last.</summary>
     internal GameObject SharedTemplate(string path, BuildChain chain, string usedByFile, string usedAtPath)
     {
         var inner = EnterTemplate(path, chain, usedByFile, usedAtPath);
         lock (gate)
         {
-            if (templates.TryGetValue(path, out var built)) return built;
-            built = DocumentBuilder.BuildTemplate(this, TemplateFile(path), TemplateDocument(path, inner), path, inner);
-            templates[path] = built;
+            if (templates.TryGet(path, out var built)) return built;
+            // Built once, its document is not needed again: it stays out of the kept ones (a level's document is the largest).
+            var document = templateDocuments.TryGet(path, out var kept) ? kept : Parse(TemplateFile(path), inner);
+            built = DocumentBuilder.BuildTemplate(this, TemplateFile(path), document, path, inner);
+            templates.Set(path, built);
             return built;
         }
     }
@@ -125,8 +135,10 @@ public sealed class ContentSource : IContentSource
     {
         lock (gate)
         {
-            if (templateDocuments.TryGetValue(path, out var document)) return document;
-            return templateDocuments[path] = Parse(TemplateFile(path), chain);
+            if (templateDocuments.TryGet(path, out var document)) return document;
+            document = Parse(TemplateFile(path), chain);
+            templateDocuments.Set(path, document);
+            return document;
         }
     }
 

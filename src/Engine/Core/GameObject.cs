@@ -138,12 +138,20 @@ public sealed class GameObject : Object
     }
 
     /// <summary>Every object of this subtree, parents before children, in child order.</summary>
+    /// <remarks>Taken as the tree stands when called; changes to the tree after that do not show.</remarks>
     public IEnumerable<GameObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in transform.children.ToArray())
-            foreach (var d in child.gameObject.SelfAndDescendants())
-                yield return d;
+        var all = new List<GameObject>();
+        AddSubtree(all);
+        return all;
+    }
+
+    /// <summary>Adds this object and every object below it, parents before children, in child order.</summary>
+    internal void AddSubtree(List<GameObject> into)
+    {
+        into.Add(this);
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.AddSubtree(into);
     }
 
     public static GameObject? Find(string name) => Runtime.Current.Find(name);

@@ -128,7 +128,12 @@ public sealed class Runtime : IDisposable
             // What the accumulator still holds lies after this step, so a step never runs ahead of its frame.
             Clock.Time = frameEnd - accumulator;
             Call(fixedUpdates, b => b.FixedUpdate());
-            foreach (var system in fixedSystems) Guard("physics step", () => system.Step(Clock.FixedStep));
+            // No Guard here: its lambda would capture the system and allocate on every step.
+            foreach (var system in fixedSystems)
+            {
+                try { system.Step(Clock.FixedStep); }
+                catch (Exception e) { Log.Error($"physics step failed: {e}"); }
+            }
             Clock.InFixedStep = false;
         }
         if (steps == MaxFixedStepsPerFrame && accumulator >= Clock.FixedStep) accumulator = 0;
@@ -188,12 +193,6 @@ public sealed class Runtime : IDisposable
             try { hook(b); }
             catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.gameObject.name}' failed: {e}"); }
         }
-    }
-
-    void Guard(string what, Action action)
-    {
-        try { action(); }
-        catch (Exception e) { Log.Error($"{what} failed: {e}"); }
     }
 
     void Hook(Behaviour b, string hook, Action action)
@@ -392,6 +391,10 @@ public sealed class Runtime : IDisposable
                 DestroyComponent(c);
                 c.gameObject.RemoveComponent(c);
                 break;
+            default:
+                // An asset made at run time (a mesh, a texture): the backend lets go of its copy.
+                obj!.destroyed = true;
+                break;
         }
     }
 
@@ -460,12 +463,32 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Every live object, survivors last, parents before children.</summary>
+    /// <remarks>Taken as the objects stand when called, in one list: game code looks objects up every frame.</remarks>
     public IEnumerable<GameObject> AllObjects()
     {
-        foreach (var root in ActiveScene.roots.ToArray())
-            foreach (var go in root.SelfAndDescendants()) yield return go;
-        foreach (var root in survivors.roots.ToArray())
-            foreach (var go in root.SelfAndDescendants()) yield return go;
+        var all = new List<GameObject>();
+        foreach (var root in ActiveScene.roots) root.AddSubtree(all);
+        foreach (var root in survivors.roots) root.AddSubtree(all);
+        return all;
+    }
+
+    /// <summary>
+    /// The look-ups below walk every object and game code runs them every frame: they share one
+    /// list of the objects instead of making one each time. Cleared after use, so it keeps nothing alive.
+    /// </summary>
+    readonly List<GameObject> lookUp = new();
+
+    T LookUp<T>(Func<List<GameObject>, T> search)
+    {
+        // A look-up within a look-up (none does this today) gets a list of its own.
+        var objects = lookUp.Count == 0 ? lookUp : new List<GameObject>();
+        try
+        {
+            foreach (var root in ActiveScene.roots) root.AddSubtree(objects);
+            foreach (var root in survivors.roots) root.AddSubtree(objects);
+            return search(objects);
+        }
+        finally { objects.Clear(); }
     }
 
     internal GameObject? Find(string name)
@@ -473,33 +496,39 @@ public sealed class Runtime : IDisposable
         if (name.Contains('/'))
         {
             var parts = name.TrimStart('/').Split('/', 2);
-            var root = AllObjects().FirstOrDefault(g => g.transform.parent == null && g.name == parts[0] && g.activeInHierarchy);
+            var root = LookUp(all => all.Find(g => g.transform.parent == null && g.name == parts[0] && g.activeInHierarchy));
             var t = root?.transform.Find(parts[1]);
             return t != null && t.gameObject.activeInHierarchy ? t.gameObject : null;
         }
-        return AllObjects().FirstOrDefault(g => g.activeInHierarchy && g.name == name);
+        return LookUp(all => all.Find(g => g.activeInHierarchy && g.name == name));
     }
 
-    internal GameObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(g => g.activeInHierarchy && g.tag == tag);
-    internal GameObject[] FindAllWithTag(string tag) => AllObjects().Where(g => g.activeInHierarchy && g.tag == tag).ToArray();
+    internal GameObject? FindWithTag(string tag) => LookUp(all => all.Find(g => g.activeInHierarchy && g.tag == tag));
+    internal GameObject[] FindAllWithTag(string tag) => LookUp(all => all.FindAll(g => g.activeInHierarchy && g.tag == tag).ToArray());
 
-    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class => LookUp(all =>
     {
-        foreach (var go in AllObjects())
+        foreach (var go in all)
         {
             if (!includeInactive && !go.activeInHierarchy) continue;
             if (go is T self) return self;
-            foreach (var c in go.GetComponents<T>())
-                if (includeInactive || c is not Behaviour b || b.enabled) return c;
+            foreach (var c in go.components)
+                if (c is T found && !c.destroyed && (includeInactive || c is not Behaviour b || b.enabled)) return found;
         }
         return null;
-    }
+    });
 
-    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class =>
-        AllObjects().Where(go => includeInactive || go.activeInHierarchy)
-            .SelectMany(go => go.GetComponents<T>())
-            .Where(c => includeInactive || c is not Behaviour b || b.enabled)
-            .ToArray();
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class => LookUp(all =>
+    {
+        var found = new List<T>();
+        foreach (var go in all)
+        {
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            foreach (var c in go.components)
+                if (c is T t && !c.destroyed && (includeInactive || c is not Behaviour b || b.enabled)) found.Add(t);
+        }
+        return found.ToArray();
+    });
 
     // ---- scenes ----
 

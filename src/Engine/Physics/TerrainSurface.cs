@@ -12,6 +12,8 @@ public sealed class TerrainSurface : Behaviour
     public Color color = new(0.36f, 0.55f, 0.27f);
     public float uvPerMetre = 0.25f;
 
+    Mesh? built;
+
     protected internal override void Awake()
     {
         var terrain = GetComponent<TerrainCollider>();
@@ -25,8 +27,12 @@ public sealed class TerrainSurface : Behaviour
         var (mesh, _) = new MeshBuilder()
             .Heightmap("Ground", new Vector3(size.X / 2f, 0f, size.Y / 2f), size, cellsX, cellsZ, (x, z) => terrain.heights[z * terrain.samplesX + x], uvPerMetre)
             .ToMesh(gameObject.name);
+        built = mesh;
         (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = mesh;
         if (GetComponent<MeshRenderer>() != null) return;
         gameObject.AddComponent<MeshRenderer>().sharedMaterial = Material.Colored(color, name: $"{gameObject.name} ground");
     }
+
+    /// <summary>The mesh is this object's own: with it gone, nothing draws it again.</summary>
+    protected internal override void OnDestroy() => Destroy(built);
 }

@@ -59,6 +59,59 @@ public sealed class ContentSourceTests : IDisposable
     }
 
     [Fact]
+    public void Shared_templates_are_kept_for_the_most_recently_used_only()
+    {
+        int count = ContentSource.KeptTemplates + 1;
+        for (int i = 0; i < count; i++) content.Template($"Levels/Level{i}", "{\"object\": {\"name\": \"Level" + i + "\"}}");
+        var source = content.Source();
+        object Load(int i) => source.LoadAsset($"Levels/Level{i}", typeof(GameObject))!;
+
+        var first = Load(0);
+        var second = Load(1);
+        for (int i = 2; i < count; i++)
+        {
+            Assert.Same(first, Load(0));
+            Load(i);
+        }
+
+        Assert.Same(first, Load(0));
+        var again = Load(1);
+        Assert.NotSame(second, again);
+        Assert.Equal("Level1", ((GameObject)again).name);
+    }
+
+    [Fact]
+    public void A_template_document_left_out_of_the_kept_ones_is_read_again_from_its_file()
+    {
+        content.Template("Parts/Cone", """{"object": {"name": "Old"}}""");
+        for (int i = 0; i < ContentSource.KeptDocuments; i++) content.Template($"Parts/Other{i}", """{"object": {}}""");
+        content.Scene("Lot", """{"objects": [{"template": "Parts/Cone"}]}""");
+        content.Scene("Crowd", "{\"objects\": [" + string.Join(", ", Enumerable.Range(0, ContentSource.KeptDocuments).Select(i => "{\"template\": \"Parts/Other" + i + "\"}")) + "]}");
+        var source = content.Source();
+
+        Assert.Equal("Old", source.BuildScene("Lot")[0].name);
+        content.Template("Parts/Cone", """{"object": {"name": "New"}}""");
+        Assert.Equal("Old", source.BuildScene("Lot")[0].name);
+        source.BuildScene("Crowd");
+
+        Assert.Equal("New", source.BuildScene("Lot")[0].name);
+    }
+
+    [Fact]
+    public void A_shared_template_keeps_its_object_but_not_its_document()
+    {
+        content.Template("Levels/Lot", """{"object": {"name": "Old"}}""");
+        content.Scene("Copy", """{"objects": [{"template": "Levels/Lot"}]}""");
+        var source = content.Source();
+
+        var shared = source.LoadAsset("Levels/Lot", typeof(GameObject));
+        content.Template("Levels/Lot", """{"object": {"name": "New"}}""");
+
+        Assert.Same(shared, source.LoadAsset("Levels/Lot", typeof(GameObject)));
+        Assert.Equal("New", source.BuildScene("Copy")[0].name);
+    }
+
+    [Fact]
     public void LoadAsset_finds_templates_their_parts_and_registered_assets_or_nothing()
     {
         content.Template("Props/Cone", """{"object": {"components": [{"type": "ClickTarget"}]}}""");

@@ -107,4 +107,22 @@ public class ColliderShapeTests
         Assert.Equal(1.5f, slope.point.Y, 3);
         Assert.Contains(world.Log.Errors, e => e.Contains("Broken") && e.Contains("heights"));
     }
+
+    [Fact]
+    public void A_terrain_surface_mesh_goes_with_its_object_and_a_destroyed_asset_tests_as_absent()
+    {
+        var hill = new GameObject("Hill");
+        hill.AddComponent<TerrainCollider>();
+        hill.AddComponent<TerrainSurface>();
+        world.Add(hill);
+        var mesh = hill.GetComponent<MeshFilter>()!.sharedMesh!;
+        var texture = new Texture2D(2, 2);
+        Assert.True(Object.IsAlive(mesh));
+
+        Object.Destroy(hill);
+        Object.Destroy(texture);
+
+        Assert.False(Object.IsAlive(mesh));
+        Assert.False(Object.IsAlive(texture));
+    }
 }
