@@ -42,10 +42,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
             }
         var gpu = new Raylib_cs.Mesh { VertexCount = order.Count, TriangleCount = indices.Length / 3 };
         if (order.Count == 0) return gpu;
-        gpu.Vertices = Alloc<float>(order.Count * 3);
-        gpu.Normals = Alloc<float>(order.Count * 3);
-        gpu.TexCoords = Alloc<float>(order.Count * 2);
-        gpu.Indices = Alloc<ushort>(indices.Length);
+        gpu.Vertices = MeshUpload.Alloc<float>(order.Count * 3);
+        gpu.Normals = MeshUpload.Alloc<float>(order.Count * 3);
+        gpu.TexCoords = MeshUpload.Alloc<float>(order.Count * 2);
+        gpu.Indices = MeshUpload.Alloc<ushort>(indices.Length);
         for (int v = 0; v < order.Count; v++)
         {
             int source = order[v];
@@ -57,7 +57,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             gpu.TexCoords[v * 2] = uv.X; gpu.TexCoords[v * 2 + 1] = uv.Y;
         }
         for (int i = 0; i < indices.Length; i++) gpu.Indices[i] = remap[indices[i]];
-        Raylib.UploadMesh(ref gpu, false);
+        MeshUpload.ToGpu(ref gpu);
         return gpu;
     }
 
@@ -74,9 +74,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 uploaded.Remove(mesh);
             }
     }
-
-    /// <summary>Raylib frees mesh memory with its own allocator, so allocate with it too.</summary>
-    static T* Alloc<T>(int count) where T : unmanaged => (T*)Raylib.MemAlloc((uint)(count * sizeof(T)));
 
     static void Unload(Entry entry)
     {

@@ -223,10 +223,10 @@ internal sealed unsafe class StillBatches : IDisposable
     static Raylib_cs.Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices)
     {
         var gpu = new Raylib_cs.Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
-        gpu.Vertices = Alloc<float>(positions.Count * 3);
-        gpu.Normals = Alloc<float>(positions.Count * 3);
-        gpu.TexCoords = Alloc<float>(positions.Count * 2);
-        gpu.Indices = Alloc<ushort>(indices.Count);
+        gpu.Vertices = MeshUpload.Alloc<float>(positions.Count * 3);
+        gpu.Normals = MeshUpload.Alloc<float>(positions.Count * 3);
+        gpu.TexCoords = MeshUpload.Alloc<float>(positions.Count * 2);
+        gpu.Indices = MeshUpload.Alloc<ushort>(indices.Count);
         for (int v = 0; v < positions.Count; v++)
         {
             var p = positions[v];
@@ -236,12 +236,9 @@ internal sealed unsafe class StillBatches : IDisposable
             gpu.TexCoords[v * 2] = uvs[v].X; gpu.TexCoords[v * 2 + 1] = uvs[v].Y;
         }
         for (int i = 0; i < indices.Count; i++) gpu.Indices[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref gpu, false);
+        MeshUpload.ToGpu(ref gpu);
         return gpu;
     }
-
-    /// <summary>Raylib frees mesh memory with its own allocator, so allocate with it too.</summary>
-    static T* Alloc<T>(int count) where T : unmanaged => (T*)Raylib.MemAlloc((uint)(count * sizeof(T)));
 
     static void Unload(Batch batch)
     {
