@@ -28,13 +28,8 @@ public sealed class MenuWindowTests
         // Outside the EEA the consent service asks nothing, so its form does not cover the game's own screens.
         File.WriteAllText(dir.File("settings.json"), """{ "Consent": { "Geography": "NotEEA" } }""");
         var points = ClickPoints();
-        string log = dir.File("game.log");
-        using var game = StartGame("--data-dir", dir.Path, "--settings", dir.File("settings.json"), "--log", log);
-        try
+        PlayFromStartUp(dir, (window, log) =>
         {
-            string window = WaitForWindow(game);
-            WaitForLog(log, "Scene 'StartUp' loaded", 30);
-            Thread.Sleep(1500);
             Click(window, points["Ui/ConsentUnticked/TickRow"]);
             Thread.Sleep(400);
             Click(window, points["Ui/ConsentTicked/OkButton"]);
@@ -49,12 +44,7 @@ public sealed class MenuWindowTests
             Thread.Sleep(400);
             Click(window, points["Ui/Grid3/Levels/Level1"]);
             WaitForLog(log, "Scene 'GamePlayParkingMode' loaded", 15);
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-        }
+        });
 
         using var after = SqlitePrefsStore.OpenDefault(new RecordingLog(), dir.Path);
         Assert.Equal(1, after.GetInt(ProgressKeys.ConsentAd));
@@ -70,6 +60,23 @@ public sealed class MenuWindowTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File("settings.json"), """{ "Consent": { "Geography": "NotEEA" } }""");
         var points = ClickPoints();
+        string logFile = PlayFromStartUp(dir, (window, log) =>
+        {
+            Tap(window, points["Ui/ConsentUnticked/TickRow"]);
+            Thread.Sleep(400);
+            Tap(window, points["Ui/ConsentTicked/OkButton"]);
+            WaitForLog(log, "Scene 'MainMenuQuillet' loaded", 15);
+        });
+        Assert.DoesNotContain("Quick taps of the mouse buttons may be missed", ReadShared(logFile));
+    }
+
+    /// <summary>
+    /// Runs the game on the data folder and settings of <paramref name="dir"/>, waits for the
+    /// start-up scene, hands the window and the log file to <paramref name="steps"/>, then ends the
+    /// game; returns the log file.
+    /// </summary>
+    static string PlayFromStartUp(TempDir dir, Action<string, string> steps)
+    {
         string log = dir.File("game.log");
         using var game = StartGame("--data-dir", dir.Path, "--settings", dir.File("settings.json"), "--log", log);
         try
@@ -77,17 +84,14 @@ public sealed class MenuWindowTests
             string window = WaitForWindow(game);
             WaitForLog(log, "Scene 'StartUp' loaded", 30);
             Thread.Sleep(1500);
-            Tap(window, points["Ui/ConsentUnticked/TickRow"]);
-            Thread.Sleep(400);
-            Tap(window, points["Ui/ConsentTicked/OkButton"]);
-            WaitForLog(log, "Scene 'MainMenuQuillet' loaded", 15);
+            steps(window, log);
         }
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit();
         }
-        Assert.DoesNotContain("Quick taps of the mouse buttons may be missed", ReadShared(log));
+        return log;
     }
 
     /// <summary>The middle of every button the test presses, in window pixels, from the scenes as they are in content/.</summary>

@@ -40,25 +40,20 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 remap[index] = (ushort)order.Count;
                 order.Add(index);
             }
-        var gpu = new Raylib_cs.Mesh { VertexCount = order.Count, TriangleCount = indices.Length / 3 };
-        if (order.Count == 0) return gpu;
-        gpu.Vertices = MeshUpload.Alloc<float>(order.Count * 3);
-        gpu.Normals = MeshUpload.Alloc<float>(order.Count * 3);
-        gpu.TexCoords = MeshUpload.Alloc<float>(order.Count * 2);
-        gpu.Indices = MeshUpload.Alloc<ushort>(indices.Length);
+        if (order.Count == 0) return new Raylib_cs.Mesh();
+        var vertices = new Vector3[order.Count];
+        var vertexNormals = new Vector3[order.Count];
+        var vertexUvs = new Vector2[order.Count];
         for (int v = 0; v < order.Count; v++)
         {
             int source = order[v];
-            var p = positions[source];
-            var n = source < normals.Length ? normals[source] : Vector3.UnitY;
-            var uv = source < uvs.Length ? uvs[source] : Vector2.Zero;
-            gpu.Vertices[v * 3] = p.X; gpu.Vertices[v * 3 + 1] = p.Y; gpu.Vertices[v * 3 + 2] = p.Z;
-            gpu.Normals[v * 3] = n.X; gpu.Normals[v * 3 + 1] = n.Y; gpu.Normals[v * 3 + 2] = n.Z;
-            gpu.TexCoords[v * 2] = uv.X; gpu.TexCoords[v * 2 + 1] = uv.Y;
+            vertices[v] = positions[source];
+            vertexNormals[v] = source < normals.Length ? normals[source] : Vector3.UnitY;
+            vertexUvs[v] = source < uvs.Length ? uvs[source] : Vector2.Zero;
         }
-        for (int i = 0; i < indices.Length; i++) gpu.Indices[i] = remap[indices[i]];
-        MeshUpload.ToGpu(ref gpu);
-        return gpu;
+        var local = new int[indices.Length];
+        for (int i = 0; i < indices.Length; i++) local[i] = remap[indices[i]];
+        return MeshUpload.ToGpu(vertices, vertexNormals, vertexUvs, local);
     }
 
     /// <summary>Meshes on the GPU now.</summary>

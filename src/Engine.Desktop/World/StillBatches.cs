@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quillet.Engine.Desktop;
@@ -220,25 +221,8 @@ internal sealed unsafe class StillBatches : IDisposable
         batch.Dirty = false;
     }
 
-    static Raylib_cs.Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices)
-    {
-        var gpu = new Raylib_cs.Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
-        gpu.Vertices = MeshUpload.Alloc<float>(positions.Count * 3);
-        gpu.Normals = MeshUpload.Alloc<float>(positions.Count * 3);
-        gpu.TexCoords = MeshUpload.Alloc<float>(positions.Count * 2);
-        gpu.Indices = MeshUpload.Alloc<ushort>(indices.Count);
-        for (int v = 0; v < positions.Count; v++)
-        {
-            var p = positions[v];
-            var n = normals[v];
-            gpu.Vertices[v * 3] = p.X; gpu.Vertices[v * 3 + 1] = p.Y; gpu.Vertices[v * 3 + 2] = p.Z;
-            gpu.Normals[v * 3] = n.X; gpu.Normals[v * 3 + 1] = n.Y; gpu.Normals[v * 3 + 2] = n.Z;
-            gpu.TexCoords[v * 2] = uvs[v].X; gpu.TexCoords[v * 2 + 1] = uvs[v].Y;
-        }
-        for (int i = 0; i < indices.Count; i++) gpu.Indices[i] = (ushort)indices[i];
-        MeshUpload.ToGpu(ref gpu);
-        return gpu;
-    }
+    static Raylib_cs.Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices) =>
+        MeshUpload.ToGpu(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(uvs), CollectionsMarshal.AsSpan(indices));
 
     static void Unload(Batch batch)
     {
