@@ -1,0 +1,83 @@
+namespace Quillet.Game;
+
+/// <summary>
+/// Plans into a bay that wants the body inside its lines in two searches: the way to the bay,
+/// with the room to spare asked for, until the vehicle reaches deep into it; then, from a little
+/// way back along that, the manoeuvre that ends inside and lined up, with less room to spare
+/// if the bay asks for it. One search for both would spend its effort at the bay and, for a
+/// long level, give up or settle for little room all the way.
+/// </summary>
+public static class BayDrive
+{
+    /// <summary>How far back from where the way meets the bay the manoeuvre may start, m.</summary>
+    static readonly double[] StartsBack = [7, 12];
+    /// <summary>Expansions of one search for the manoeuvre: it starts close to the bay.</summary>
+    const int ManoeuvreEffort = 40_000;
+    /// <summary>The tightest circle a manoeuvre asks for, against the vehicle's own tightest: steering to spare.</summary>
+    const double TightTurn = 1.2;
+
+    public static PlannedDrive? Find(IReadOnlyList<PlanBox> obstacles, (double MinX, double MinZ, double MaxX, double MaxZ) bounds,
+        VehicleFootprint vehicle, double ground, double margin, DrivePose start, PlanBox bay, int effort)
+    {
+        var way = new DrivePlanner(obstacles, bounds, vehicle, ground, margin).Find(start, DeepIn(bay), effort);
+        if (way == null) return null;
+        double[] margins = new[] { margin, 0.15, 0.05 }.Where(m => m <= margin).Distinct().ToArray();
+        // A tight slot (a parallel one) may need the wheel turned further than the way there did.
+        double tightest = vehicle.Reverses ? vehicle.WheelBase / Math.Tan(vehicle.SteerLock * Math.PI / 180) * TightTurn : vehicle.TurnRadius;
+        double[] radii = tightest < vehicle.TurnRadius - 0.5 ? [vehicle.TurnRadius, tightest] : [vehicle.TurnRadius];
+        foreach (double back in StartsBack)
+        {
+            int from = PoseBack(way.Poses, back);
+            foreach (double room in margins)
+                foreach (double radius in radii)
+                {
+                    var manoeuvre = new DrivePlanner(obstacles, bounds, vehicle.Turning(radius), ground, room).Find(way.Poses[from], bay, ManoeuvreEffort, GoalRule.Inside);
+                    if (manoeuvre != null) return Join(way, from, manoeuvre);
+                }
+            if (from == 0) break;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A small box near the bay's back line (its open side faces its +Z; a parallel slot is wider
+    /// than deep): a way that reaches it has come into the bay from its open side.
+    /// </summary>
+    static PlanBox DeepIn(PlanBox bay)
+    {
+        bool parallel = bay.HalfWidth > bay.HalfLength;
+        double shift = -bay.HalfLength + (parallel ? 0.6 : 0.7);
+        return bay with
+        {
+            X = bay.X - bay.AxisZ * shift,
+            Z = bay.Z + bay.AxisX * shift,
+            HalfWidth = parallel ? 0.3 : 0.2,
+            HalfLength = parallel ? 0.2 : 0.3,
+        };
+    }
+
+    /// <summary>The last pose at least that far before the end of the poses, or the first.</summary>
+    static int PoseBack(IReadOnlyList<DrivePose> poses, double distance)
+    {
+        double covered = 0;
+        for (int i = poses.Count - 1; i > 0; i--)
+        {
+            covered += Math.Sqrt(Math.Pow(poses[i].X - poses[i - 1].X, 2) + Math.Pow(poses[i].Z - poses[i - 1].Z, 2));
+            if (covered >= distance) return i - 1;
+        }
+        return 0;
+    }
+
+    static PlannedDrive Join(PlannedDrive way, int from, PlannedDrive manoeuvre)
+    {
+        var poses = way.Poses.Take(from + 1).Concat(manoeuvre.Poses.Skip(1)).ToList();
+        double length = 0;
+        int reversals = 0;
+        for (int i = 1; i < poses.Count; i++)
+        {
+            length += Math.Sqrt(Math.Pow(poses[i].X - poses[i - 1].X, 2) + Math.Pow(poses[i].Z - poses[i - 1].Z, 2));
+            if (i > 1 && poses[i].Reversing != poses[i - 1].Reversing) reversals++;
+        }
+        return new PlannedDrive(poses, length, reversals);
+    }
+}
