@@ -39,6 +39,9 @@ public sealed class DrivePlanner
     /// following the drive a little off, still ends well inside the lines.
     /// </summary>
     const double Aligned = 0.1;
+    const double AlignedRiding = 0.35;
+    /// <summary>How far inside the lines a drive into a bay keeps the body where the bay has the room, m.</summary>
+    public const double LineClearance = 0.15;
 
     readonly VehicleFootprint vehicle;
     readonly double ground;
@@ -67,9 +70,10 @@ public sealed class DrivePlanner
 
     sealed record Node(DrivePose Pose, double Cost, Node? Parent, int Reversals);
 
-    public PlannedDrive? Find(DrivePose start, PlanBox goal, int maxExpansions = 300_000, GoalRule rule = GoalRule.Reach)
+    /// <param name="clearance">With <see cref="GoalRule.Inside"/>: how far inside the lines to keep the body, m, where the bay has the room.</param>
+    public PlannedDrive? Find(DrivePose start, PlanBox goal, int maxExpansions = 300_000, GoalRule rule = GoalRule.Reach, double clearance = LineClearance)
     {
-        if (rule == GoalRule.Inside) return FindInside(start, goal, maxExpansions);
+        if (rule == GoalRule.Inside) return FindInside(start, goal, maxExpansions, clearance);
         return Search(start, goal, towards: null, maxExpansions,
             node => vehicle.At(node.Pose.X, node.Pose.Z, node.Pose.Heading, ground, -GoalDepth).OverlapsOnGround(goal) ? Path(node) : null);
     }
@@ -79,10 +83,27 @@ public sealed class DrivePlanner
     /// at a pose inside, or at one from which a straight shot forwards or backwards ends inside;
     /// the drive then runs on straight towards the bay's middle while it stays inside and clear.
     /// </summary>
-    PlannedDrive? FindInside(DrivePose start, PlanBox bay, int maxExpansions)
+    PlannedDrive? FindInside(DrivePose start, PlanBox bay, int maxExpansions, double clearance)
     {
-        var drive = Search(start, bay, towards: (bay.X, bay.Z), maxExpansions, node => AlongBay(node.Pose, bay) && Inside(node.Pose, bay) ? Path(node) : Shot(node, bay));
-        return drive == null ? null : OnToMiddle(drive, bay);
+        var lines = WithinLines(bay, clearance);
+        var drive = Search(start, bay, towards: (bay.X, bay.Z), maxExpansions, node => AlongBay(node.Pose, bay) && Inside(node.Pose, lines) ? Path(node) : Shot(node, lines));
+        return drive == null ? null : OnToMiddle(drive, lines);
+    }
+
+    /// <summary>
+    /// The bay with the body kept a little off its lines, by up to that clearance and never more
+    /// than half the room the bay leaves: a vehicle that ends its drive a little off still lies inside.
+    /// </summary>
+    PlanBox WithinLines(PlanBox bay, double clearance)
+    {
+        bool lengthwise = bay.HalfLength >= bay.HalfWidth;
+        double acrossRoom = bay.HalfWidth - (lengthwise ? vehicle.Width : vehicle.Length) / 2;
+        double alongRoom = bay.HalfLength - (lengthwise ? vehicle.Length : vehicle.Width) / 2;
+        return bay with
+        {
+            HalfWidth = bay.HalfWidth - Math.Clamp(acrossRoom / 2, 0, clearance),
+            HalfLength = bay.HalfLength - Math.Clamp(alongRoom / 2, 0, clearance),
+        };
     }
 
     /// <summary>Whether the body at that pose lies within the bay's rectangle.</summary>
@@ -100,12 +121,15 @@ public sealed class DrivePlanner
         return true;
     }
 
-    /// <summary>Whether the pose points along the bay's long side, either way round, to within <see cref="Aligned"/>.</summary>
-    static bool AlongBay(DrivePose pose, PlanBox bay)
+    /// <summary>
+    /// Whether the pose points along the bay's long side, either way round, to within
+    /// <see cref="Aligned"/>; a vehicle that cannot back up to straighten, to within <see cref="AlignedRiding"/>.
+    /// </summary>
+    bool AlongBay(DrivePose pose, PlanBox bay)
     {
         double bayHeading = Math.Atan2(-bay.AxisZ, bay.AxisX);
         double axis = bay.HalfLength >= bay.HalfWidth ? bayHeading : bayHeading + Math.PI / 2;
-        return Math.Abs(Math.IEEERemainder(pose.Heading - axis, Math.PI)) <= Aligned;
+        return Math.Abs(Math.IEEERemainder(pose.Heading - axis, Math.PI)) <= (vehicle.Reverses ? Aligned : AlignedRiding);
     }
 
     /// <summary>From a pose lined up with the bay near it, straight on (or back) until inside; null when that hits something or misses.</summary>

@@ -18,6 +18,7 @@ public sealed class RouteFollower
     const double Spacing = 0.3;
     const double Deceleration = 1.6, LateralAcceleration = 1.8;
     const float CreepSpeed = 0.8f;
+    const double SettlingSpeed = 1.0, SettleWithin = 4;
 
     public sealed record Stretch(List<DrivePose> Poses, double[] Along, bool Reversing)
     {
@@ -77,6 +78,8 @@ public sealed class RouteFollower
         float steer = (float)Math.Clamp(wheelAngle / vehicle.LockAt(speed), -1, 1);
 
         double wanted = s.Reversing ? reverseCruise : cruise;
+        // The last metres into a bay slowly, so the car settles on the line before it stops.
+        if (holdAtEnd && OnLastStretch && remaining < SettleWithin) wanted = Math.Min(wanted, SettlingSpeed);
         double bend = BendAhead(s, 6);
         wanted = Math.Min(wanted, Math.Min(Math.Sqrt(LateralAcceleration / Math.Max(bend, 1e-3)), vehicle.TopSpeedFor(bend)));
         bool creepOn = OnLastStretch && !holdAtEnd;

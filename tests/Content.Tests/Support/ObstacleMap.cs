@@ -52,15 +52,18 @@ public sealed class ObstacleMap
         Fixed.Min(b => b.Bounds.MinX), Fixed.Min(b => b.Bounds.MinZ),
         Fixed.Max(b => b.Bounds.MaxX), Fixed.Max(b => b.Bounds.MaxZ));
 
+    /// <summary>How far into a parallel slot from the lane the goal of its drives lies, m.</summary>
+    const double FromLane = 1.9;
+
     /// <summary>
     /// The goal the drives aim for: a small box deep in the painted bay (0.7 m from its back
-    /// line, 0.6 m in a parallel slot), so a drive that reaches it has the vehicle in the bay.
+    /// line; in a parallel slot, <see cref="FromLane"/> in from the lane), so a drive that reaches
+    /// it has the vehicle in the bay.
     /// </summary>
     static GroundBox DeepInside(GroundBox painted)
     {
         bool parallel = painted.HalfWidth > painted.HalfLength;
-        double inset = parallel ? 0.6 : 0.7;
-        double shift = -painted.HalfLength + inset;
+        double shift = parallel ? painted.HalfLength - FromLane : -painted.HalfLength + 0.7;
         return painted with
         {
             X = painted.X - painted.AxisZ * shift,

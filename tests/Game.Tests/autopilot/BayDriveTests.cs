@@ -26,20 +26,31 @@ public class BayDriveTests
 
     static readonly DrivePose Start = new(-10, 2, Math.PI / 2, false);
 
-    static double OffAxis(DrivePose pose) => Math.Abs(Math.IEEERemainder(pose.Heading - Math.PI, Math.PI));
+    // A parallel slot 7.5 long and 2.8 deep along the kerb at z 9.6, a parked car half a metre
+    // past each end; the lane runs along X below it.
+    static readonly PlanBox Slot = PlanBox.At(0, 8.2, Math.PI, 7.5, 2.8, 0, 1.5);
 
-    [Fact]
-    public void A_drive_into_a_painted_bay_ends_with_the_body_inside_the_lines_lined_up_and_near_its_middle()
+    static List<PlanBox> ParallelStreet() =>
+    [
+        PlanBox.At(-6.45, 8.2, Math.PI / 2, 1.8, 4.4, 0.2, 1.5),
+        PlanBox.At(6.45, 8.2, Math.PI / 2, 1.8, 4.4, 0.2, 1.5),
+        PlanBox.At(0, 9.8, Math.PI / 2, 0.4, 30, 0, 0.5),
+    ];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drive_into_a_painted_bay_ends_with_the_body_inside_the_lines_lined_up_and_near_its_middle(bool parallel)
     {
-        var obstacles = Obstacles();
-        var drive = BayDrive.Find(obstacles, Lot, Car, 0, 0.3, Start, Bay, 100_000);
+        var (obstacles, bay, axis) = parallel ? (ParallelStreet(), Slot, Math.PI / 2) : (Obstacles(), Bay, Math.PI);
+        var drive = BayDrive.Find(obstacles, Lot, Car, 0, 0.3, Start, bay, 100_000);
 
         Assert.NotNull(drive);
         var end = drive.Poses[^1];
         var planner = new DrivePlanner(obstacles, Lot, Car, 0, 0.05);
-        Assert.True(planner.Inside(end, Bay), $"the drive ends at {end}, not inside the bay");
-        Assert.InRange(OffAxis(end), 0, 0.1);
-        Assert.InRange(Math.Abs(end.Z - Bay.Z), 0, 0.35);
+        Assert.True(planner.Inside(end, bay), $"the drive ends at {end}, not inside the bay");
+        Assert.InRange(Math.Abs(Math.IEEERemainder(end.Heading - axis, Math.PI)), 0, 0.1);
+        Assert.InRange(parallel ? Math.Abs(end.X - bay.X) : Math.Abs(end.Z - bay.Z), 0, 0.35);
         Assert.All(drive.Poses.Skip(1), p => Assert.False(planner.Collides(p.X, p.Z, p.Heading), $"the drive runs into something at {p}"));
     }
 
