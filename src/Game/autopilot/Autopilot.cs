@@ -27,7 +27,7 @@ public sealed class ControlsPedals : IPedals
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    const float StuckAfter = 2.5f;
+    const float StuckAfter = 2.5f, ReplanInBayAfter = 0.6f;
     /// <summary>Seconds of gentle pedal away from what it is stuck on, then seconds to come to rest before planning again.</summary>
     const float BackOffFor = 0.8f, SettleFor = 0.6f;
     static readonly double[] Margins = [0.5, 0.3, 0.15, 0.05];
@@ -213,6 +213,13 @@ public sealed class Autopilot : Behaviour
             return;
         }
         stuckFor += Time.deltaTime;
+        // At the end of a drive into a bay that did not take the vehicle: plan again from where
+        // it stands. Backing off in a bay would only run into what stands beside it.
+        if (f.EndedInBay)
+        {
+            if (stuckFor > ReplanInBayAfter) follower = null;
+            return;
+        }
         if (stuckFor <= StuckAfter) return;
         StartBackOff(!f.Current.Reversing, driving!);
         follower = null;

@@ -53,6 +53,8 @@ public sealed class RouteFollower
     public int StretchIndex => stretch;
     public int Near => near;
     public bool OnLastStretch => stretch == Stretches.Count - 1;
+    /// <summary>A drive that ends inside its bay has come to its end.</summary>
+    public bool EndedInBay => holdAtEnd && OnLastStretch && Current.Length - Travelled < 0.3;
     /// <summary>How far along the current stretch the vehicle is, m.</summary>
     public double Travelled => Current.Along[near];
 
