@@ -106,7 +106,7 @@ public sealed class Autopilot : Behaviour
             }
         }
         var state = StateOf(vehicle);
-        double? hold = barriers!.HoldAt(follower!, footprint!, (float)Time.time);
+        double? hold = barriers!.HoldAt(follower!, footprint!, (float)Time.time, MathF.Abs(vehicle.forwardSpeed));
         var input = follower!.Next(state, hold);
         Watch(state, hold);
         pedals.Press(controls, input);
@@ -262,15 +262,21 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>
     /// The moving barriers across the drive. One seen closed across the way is waited for
-    /// until it opens; it is passed only just after it opened, so it stays open while the
-    /// vehicle goes through.
+    /// until it opens; one open (or not yet in the way) is passed only while it stays open long
+    /// enough for the whole vehicle to get through, by its animator's cycle; once the vehicle is
+    /// too close to stop short of it, it goes on through.
     /// </summary>
     sealed class BarrierWatch
     {
         const float FreshFor = 0.7f, Committed = 1.0f;
         /// <summary>A barrier in the way this long never clears the drive (its open pose reaches it too): pass it anyway.</summary>
         const float GiveUpAfter = 12f;
+        /// <summary>How far beside the drive an open barrier may lie and still swing, slide or drop into it.</summary>
+        const double Reach = 2.0;
+        /// <summary>A cautious average speed through a barrier from a standstill, m/s, and seconds to spare.</summary>
+        const double PassingSpeed = 1.8, Spare = 0.8;
         readonly List<(BoxCollider Collider, int? Crossing, float? ClearSince)> watched;
+        readonly HashSet<(BoxCollider, int)> harmless = new();
         float? waitingSince;
         readonly double ground;
 
@@ -280,34 +286,70 @@ public sealed class Autopilot : Behaviour
             this.ground = ground;
         }
 
-        public double? HoldAt(RouteFollower follower, VehicleFootprint vehicle, float now)
+        public double? HoldAt(RouteFollower follower, VehicleFootprint vehicle, float now, float speed)
         {
             var s = follower.Current;
             double? hold = null;
             if (waitingSince is float since && now - since > GiveUpAfter) return null;
+            double stopping = speed * speed / (2 * 1.6) + 0.7, axle = vehicle.WheelBase / 2;
             for (int b = 0; b < watched.Count; b++)
             {
                 var (collider, crossing, clearSince) = watched[b];
                 if (!Engine.Object.IsAlive(collider) || !collider.isActiveAndEnabled) continue;
                 var box = PlanBox.Of(collider);
-                int? blocked = null;
+                int? blocked = null, near = null;
                 for (int i = follower.Near; i < s.Poses.Count; i += 2)
-                    if (vehicle.At(s.Poses[i].X, s.Poses[i].Z, s.Poses[i].Heading, ground, 0.15).Overlaps(box)) { blocked = i; break; }
+                {
+                    // The follower's poses are the rear axle's; the body stands half a wheelbase ahead of it.
+                    var p = s.Poses[i];
+                    var body = vehicle.At(p.X + Math.Sin(p.Heading) * axle, p.Z + Math.Cos(p.Heading) * axle, p.Heading, ground, 0.5);
+                    if (body.Overlaps(box)) { blocked = i; break; }
+                    near ??= body.Grown(Reach).OverlapsOnGround(box) ? i : null;
+                }
                 if (blocked is int at)
                 {
                     watched[b] = (collider, at, null);
                     hold = Math.Min(hold ?? double.MaxValue, s.Along[at]);
                     continue;
                 }
-                if (crossing is not int c || c >= s.Poses.Count) continue;
+                var animator = collider.GetComponent<Animator>();
+                // Closed and still clear of this stretch: its open poses are clearer still.
+                if (animator?.currentState == "Closed") harmless.Add((collider, follower.StretchIndex));
+                double? openFor = animator == null || harmless.Contains((collider, follower.StretchIndex)) ? null : OpenFor(animator);
+                if (openFor is double left && (near ?? crossing) is int c && c < s.Poses.Count)
+                {
+                    double ahead = s.Along[c] - follower.Travelled;
+                    if (ahead < -vehicle.Length || ahead < stopping) continue;
+                    double needs = (ahead + vehicle.Length + 2 * Reach) / PassingSpeed + Spare;
+                    if (left < needs) hold = Math.Min(hold ?? double.MaxValue, s.Along[c]);
+                    continue;
+                }
+                if (crossing is not int seen || seen >= s.Poses.Count) continue;
                 clearSince ??= now;
-                watched[b] = (collider, c, clearSince);
-                double ahead = s.Along[c] - follower.Travelled;
-                if (ahead < -vehicle.Length) continue;
-                if (now - clearSince > FreshFor && ahead > Committed) hold = Math.Min(hold ?? double.MaxValue, s.Along[c]);
+                watched[b] = (collider, seen, clearSince);
+                double beyond = s.Along[seen] - follower.Travelled;
+                if (beyond < -vehicle.Length) continue;
+                if (now - clearSince > FreshFor && beyond > Committed) hold = Math.Min(hold ?? double.MaxValue, s.Along[seen]);
             }
             waitingSince = hold == null ? null : waitingSince ?? now;
             return hold;
+        }
+
+        /// <summary>
+        /// Seconds until the barrier starts to close, along its animator's cycle ("Closing..."
+        /// and "Closed" states); 0 while it closes or is closed; null for a cycle named otherwise.
+        /// </summary>
+        static double? OpenFor(Animator animator)
+        {
+            var state = animator.states.FirstOrDefault(st => st.name == animator.currentState);
+            double left = -animator.currentStateTime;
+            for (int step = 0; state != null && step <= animator.states.Count; step++)
+            {
+                if (state.name == "Closed" || state.name.StartsWith("Closing", StringComparison.Ordinal)) return Math.Max(0, left);
+                left += state.tracks.Count == 0 ? 0 : state.tracks.Max(t => t.duration);
+                state = animator.states.FirstOrDefault(st => st.name == state.next);
+            }
+            return null;
         }
     }
 }
