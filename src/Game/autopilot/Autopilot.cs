@@ -302,7 +302,7 @@ public sealed class Autopilot : Behaviour
                 {
                     // The follower's poses are the rear axle's; the body stands half a wheelbase ahead of it.
                     var p = s.Poses[i];
-                    var body = vehicle.At(p.X + Math.Sin(p.Heading) * axle, p.Z + Math.Cos(p.Heading) * axle, p.Heading, ground, 0.5);
+                    var body = vehicle.At(p.X + Math.Sin(p.Heading) * axle, p.Z + Math.Cos(p.Heading) * axle, p.Heading, ground, 0.15);
                     if (body.Overlaps(box)) { blocked = i; break; }
                     near ??= body.Grown(Reach).OverlapsOnGround(box) ? i : null;
                 }

@@ -15,6 +15,8 @@ public static class BayDrive
     const int ManoeuvreEffort = 40_000;
     /// <summary>The tightest circle a manoeuvre asks for, against the vehicle's own tightest: steering to spare.</summary>
     const double TightTurn = 1.2;
+    /// <summary>How much longer than the straight way to the bay a manoeuvre may be before it counts as a roundabout one, m.</summary>
+    const double DetourAllowed = 15;
 
     public static PlannedDrive? Find(IReadOnlyList<PlanBox> obstacles, (double MinX, double MinZ, double MaxX, double MaxZ) bounds,
         VehicleFootprint vehicle, double ground, double margin, DrivePose start, PlanBox bay, int effort)
@@ -26,6 +28,7 @@ public static class BayDrive
         double tightest = vehicle.Reverses ? vehicle.WheelBase / Math.Tan(vehicle.SteerLock * Math.PI / 180) * TightTurn : vehicle.TurnRadius;
         double[] radii = tightest < vehicle.TurnRadius - 0.5 ? [vehicle.TurnRadius, tightest] : [vehicle.TurnRadius];
         // The most room to spare first, from wherever along the way it can be had.
+        PlannedDrive? roundabout = null;
         var starts = StartsBack.Select(back => PoseBack(way.Poses, back)).Distinct().ToList();
         foreach (double room in margins)
             foreach (int from in starts)
@@ -35,9 +38,23 @@ public static class BayDrive
                     var planner = new DrivePlanner(obstacles, bounds, vehicle.Turning(radius), ground, room);
                     var manoeuvre = planner.Find(way.Poses[from], bay, ManoeuvreEffort, GoalRule.Inside)
                         ?? planner.Find(way.Poses[from], bay, ManoeuvreEffort, GoalRule.Inside, clearance: 0);
-                    if (manoeuvre != null) return Join(way, from, manoeuvre);
+                    if (manoeuvre == null) continue;
+                    if (!Roundabout(manoeuvre, bay)) return Join(way, from, manoeuvre);
+                    roundabout ??= Join(way, from, manoeuvre);
                 }
-        return null;
+        return roundabout;
+    }
+
+    /// <summary>
+    /// A manoeuvre far longer than the way from its start to the bay (turning the car round in
+    /// the lane to come at the slot from the other side): it brushes past everything near the
+    /// start, so it is taken only when no shorter one is found.
+    /// </summary>
+    static bool Roundabout(PlannedDrive manoeuvre, PlanBox bay)
+    {
+        var first = manoeuvre.Poses[0];
+        double direct = Math.Sqrt(Math.Pow(bay.X - first.X, 2) + Math.Pow(bay.Z - first.Z, 2));
+        return manoeuvre.Length > 1.5 * direct + DetourAllowed;
     }
 
     /// <summary>
