@@ -46,12 +46,13 @@ public static class BayDrive
     }
 
     /// <summary>
-    /// A manoeuvre far longer than the way from its start to the bay (turning the car round in
-    /// the lane to come at the slot from the other side): it brushes past everything near the
-    /// start, so it is taken only when no shorter one is found.
+    /// A manoeuvre into a parallel slot far longer than the way from its start to the slot
+    /// (turning the car round in the lane to back the whole way): it brushes past everything
+    /// near the start, so it is taken only when no shorter one is found.
     /// </summary>
     static bool Roundabout(PlannedDrive manoeuvre, PlanBox bay)
     {
+        if (bay.HalfWidth <= bay.HalfLength) return false;
         var first = manoeuvre.Poses[0];
         double direct = Math.Sqrt(Math.Pow(bay.X - first.X, 2) + Math.Pow(bay.Z - first.Z, 2));
         return manoeuvre.Length > 1.5 * direct + DetourAllowed;
