@@ -8,7 +8,10 @@ namespace Quillet.LevelGen;
 sealed class LevelBuilder
 {
     const double BayDepth = 5.4;
-    const double ParkingLaneDepth = 2.5;
+    /// <summary>How deep a parallel slot is: room for a car to lie along the kerb with a hand to spare each side.</summary>
+    const double ParkingLaneDepth = 2.8;
+    /// <summary>From a parallel slot's painted ends to the cars parked beyond them.</summary>
+    const double SlotEndGap = 0.5;
     /// <summary>Gap between the clear ground and the parts that line it.</summary>
     const double EdgeGap = 0.15;
 
@@ -150,8 +153,8 @@ sealed class LevelBuilder
         plan.Bay = new Bay(e.Offset(-row.BayAt, across).Turned(-90), slot, ParkingLaneDepth, Parallel: true);
         plan.Clear.Add(plan.Bay.Area);
         double from = RowFrom, to = 1;
-        // Cars bumper to bumper with small gaps, the two beside the slot right at its ends.
-        double ahead = -row.BayAt + slot / 2 + 0.05;
+        // Cars bumper to bumper with small gaps; the two beside the slot leave a little room past its ends to swing in.
+        double ahead = -row.BayAt + slot / 2 + SlotEndGap;
         while (true)
         {
             var part = rng.Pick(Parts.ParkedCars);
@@ -159,7 +162,7 @@ sealed class LevelBuilder
             plan.Require(new Piece(part, e.Offset(ahead + part.Depth / 2, across).Turned(rng.Chance(0.8) ? 0 : 180)));
             ahead += part.Depth + rng.Range(0.7, 1.0);
         }
-        double behind = -row.BayAt - slot / 2 - 0.05;
+        double behind = -row.BayAt - slot / 2 - SlotEndGap;
         while (true)
         {
             var part = rng.Pick(Parts.ParkedCars);

@@ -15,8 +15,15 @@ sealed record Bay(Pose Pose, double Width, double Depth, bool Parallel)
     /// the vehicle is well inside the lines (for a nose-in bay a car's tail has then crossed the
     /// mouth; in a parallel slot the car is at least halfway off the lane).
     /// </summary>
+    /// <remarks>A parking level's own bay uses <see cref="PaintedSensor"/> instead.</remarks>
     public (double CentreZ, double SizeX, double SizeZ) Trigger =>
         Parallel ? (-Depth / 2 + 0.6, 0.6, 0.4) : (-Depth / 2 + 0.7, 0.4, 0.6);
+
+    /// <summary>
+    /// The sensor of a parking level's goal bay: the painted bay itself. The game lets the
+    /// vehicle arrive only once its body is well inside it (in a parallel slot, along the kerb).
+    /// </summary>
+    public (double CentreZ, double SizeX, double SizeZ) PaintedSensor => (0, Width, Depth);
 }
 
 /// <summary>One embedded part of a level.</summary>

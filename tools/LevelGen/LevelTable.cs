@@ -75,7 +75,7 @@ static class LevelTable
 
         new(51, Multi, "S12 R90 S10 L90 S10 G S10 L90 S14", Finale.Garage, 4.0, 3.0, Left: Edge.Walls, Right: Edge.Mixed),
         new(52, Multi, "S10 L90 S12 R90 S8 B S8 R90 S22", Finale.SideBay, 4.0, 2.95, BayAt: 9, Left: Edge.Mixed, Right: Edge.Walls, Parked: 1, Aisle: 7.0),
-        new(53, Multi, "S12 R90 S8 W S8 L90 S10 L90 S28", Finale.Parallel, 3.9, 7.2, BayAt: 12, Left: Edge.Walls, Right: Edge.Kerbs, Aisle: 5.0),
+        new(53, Multi, "S12 R90 S8 W S8 L90 S10 L90 S28", Finale.Parallel, 3.9, 7.2, BayAt: 12, Left: Edge.Walls, Right: Edge.Kerbs, Aisle: 5.6),
         new(54, Multi, "S10 L90 S10 G S6 R90 S10 R90 S20", Finale.SideBay, 3.9, 2.9, BayAt: 7, Left: Edge.Walls, Right: Edge.Mixed, Parked: 1, Aisle: 6.8),
         new(55, Multi, "S12 R90 S8 B S8 L90 S10 R90 S8 G S6 L90 S12", Finale.Garage, 3.9, 2.95, Left: Edge.Mixed, Right: Edge.Walls),
         new(56, Multi, "S10 L90 S10 W S8 R90 S12 R90 S28", Finale.Parallel, 3.8, 7.0, BayAt: 12, Left: Edge.Barriers, Right: Edge.Walls, Aisle: 4.9),

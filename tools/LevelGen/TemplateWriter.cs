@@ -93,7 +93,8 @@ static class TemplateWriter
             Node("Spawn_Point", Transform(plan.Spawn, y: 0.05)),
             Lot(plan),
             Group("Grass", plan.Grass.Select(GrassNode)),
-            BayNode(plan.Bay, "ParkPoint", plan.Number, target: true),
+            BayNode(plan.Bay, "ParkPoint", plan.Number, target: true, painted: true),
+            OutlineNode(plan.Bay),
         };
         if (plan.HandOver is { } handOver)
         {
@@ -155,16 +156,16 @@ static class TemplateWriter
     /// the trigger volume, a rising glow and a bobbing sign, so it stands out from the painted
     /// bays around it. A two-car level's hand-over bay is drawn the same, under its own tag.
     /// </summary>
-    internal static JsonObject BayNode(Bay bay, string name, int seed, bool target, string tag = "ParkPoint")
+    /// <remarks>
+    /// A painted bay (a parking level's goal) has the lines beside it in <see cref="OutlineNode"/>,
+    /// so they stay on the ground when the bay vanishes at arrival and turn green with the vehicle inside.
+    /// </remarks>
+    internal static JsonObject BayNode(Bay bay, string name, int seed, bool target, string tag = "ParkPoint", bool painted = false)
     {
-        var lines = Node("Lines", new JsonObject
-        {
-            ["position"] = Vector(0, 0, 0),
-            ["scale"] = Vector(bay.Width / 2.7, 1, bay.Depth / 5.4),
-        }, Models("Props/ParkingBay"));
+        var lines = Lines(bay);
         if (!target) return Node(name, Transform(bay.Pose, y: 0.006), children: new JsonArray { lines });
 
-        var (triggerZ, sizeX, sizeZ) = bay.Trigger;
+        var (triggerZ, sizeX, sizeZ) = painted ? bay.PaintedSensor : bay.Trigger;
         var components = new JsonArray { Box(0, 0.75, triggerZ, sizeX, 1.5, sizeZ, trigger: true) };
         double arrowWidth = bay.Parallel ? Math.Min(2.5, (bay.Width - 2) / 1.2) : Math.Min(1, (bay.Width - 0.8) / 1.2);
         double arrowLength = bay.Parallel ? (bay.Depth - 0.5) / 4 : (bay.Depth - 1.2) / 4;
@@ -201,7 +202,23 @@ static class TemplateWriter
             ["states"] = new JsonArray { State("Bob", "", Track("", "Position", [0, 3.6, 0], [0, 4.2, 0], 0.9, wrap: "PingPong")) },
         });
         var marker = Node("Marker", new JsonObject { ["position"] = Vector(0, 3.6, 0) }, new JsonArray { bob }, sign);
-        return Node(name, Transform(bay.Pose, y: 0.006), components, new JsonArray { lines, highlight, glow, marker }, tag: tag);
+        var children = painted ? new JsonArray { highlight, glow, marker } : new JsonArray { lines, highlight, glow, marker };
+        return Node(name, Transform(bay.Pose, y: 0.006), components, children, tag: tag);
+    }
+
+    static JsonObject Lines(Bay bay) => Node("Lines", new JsonObject
+    {
+        ["position"] = Vector(0, 0, 0),
+        ["scale"] = Vector(bay.Width / 2.7, 1, bay.Depth / 5.4),
+    }, Models("Props/ParkingBay"));
+
+    /// <summary>The goal bay's painted lines, at the bay's own pose, with the outline that turns green while the vehicle is inside them.</summary>
+    static JsonObject OutlineNode(Bay bay)
+    {
+        var (_, sizeX, sizeZ) = bay.PaintedSensor;
+        var outline = Component("BayOutline", new JsonObject { ["size"] = Vector(sizeX, 1.5, sizeZ) });
+        // A hair above the other bays' paint: a neighbour's side line lies on this bay's.
+        return Node("ParkPointLines", Transform(bay.Pose, y: 0.01), new JsonArray { outline }, new JsonArray { Lines(bay) });
     }
 
     internal static JsonObject CoinNode(Pose at)

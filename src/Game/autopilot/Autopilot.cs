@@ -28,10 +28,12 @@ public sealed class ControlsPedals : IPedals
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    const float StuckAfter = 2.5f;
+    const float StuckAfter = 2.5f, ReplanInBayAfter = 0.6f;
     /// <summary>Seconds of gentle pedal away from what it is stuck on, then seconds to come to rest before planning again.</summary>
     const float BackOffFor = 0.8f, SettleFor = 0.6f;
     static readonly double[] Margins = [0.5, 0.4, 0.3, 0.15, 0.05];
+    /// <summary>Searches in a row that found no drive before the autopilot stops searching for that vehicle: each one costs a great deal.</summary>
+    const int GiveUpAfterPlans = 4;
 
     public IPedals pedals = ControlsPedals.Instance;
 
@@ -39,7 +41,8 @@ public sealed class Autopilot : Behaviour
     public event Action? TookOver;
 
     DrivingControls? controls;
-    VehicleController? driving, seen, lost;
+    VehicleController? driving, seen, lost, gaveUp;
+    int failedPlans;
     float seenSince;
     BoxCollider? goal;
     RouteFollower? follower;
@@ -80,7 +83,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         bool goalGone = goal == null || !Engine.Object.IsAlive(goal) || !goal.isActiveAndEnabled;
-        if (!ReferenceEquals(vehicle, seen)) (seen, seenSince) = (vehicle, Time.time);
+        if (!ReferenceEquals(vehicle, seen)) (seen, seenSince, failedPlans) = (vehicle, Time.time, 0);
         if (ReferenceEquals(vehicle, driving) && Time.time < backOffUntil + SettleFor)
         {
             pedals.Press(controls, Time.time < backOffUntil ? BackOff(backOffReversing) : new DrivingInput(0f, 0f, 0f, 1f));
@@ -90,7 +93,7 @@ public sealed class Autopilot : Behaviour
         {
             // A moment for the level's own start-up steps (a two-car level puts the second bay away).
             // Nothing held meanwhile: the last vehicle's pedals are not this one's.
-            if (!vehicle.isGrounded || Time.time < nextLook || Time.time < seenSince + 0.3f) { Release(); return; }
+            if (!vehicle.isGrounded || Time.time < nextLook || Time.time < seenSince + 0.3f || ReferenceEquals(vehicle, gaveUp)) { Release(); return; }
             nextLook = Time.time + 0.5f;
             Plan(vehicle);
             if (follower == null)
@@ -103,7 +106,7 @@ public sealed class Autopilot : Behaviour
             }
         }
         var state = StateOf(vehicle);
-        double? hold = barriers!.HoldAt(follower!, footprint!, (float)Time.time);
+        double? hold = barriers!.HoldAt(follower!, footprint!, (float)Time.time, MathF.Abs(vehicle.forwardSpeed));
         var input = follower!.Next(state, hold);
         Watch(state, hold);
         pedals.Press(controls, input);
@@ -169,6 +172,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         var bay = PlanBox.Of(goal);
+        var rule = GoalRuleFor(vehicle, goal, bay, footprint);
         var bounds = map.Bounds(start, bay, ground, footprint);
         Plans++;
         // Wide turns and room to spare first; tighter ones only when the level asks for them.
@@ -177,16 +181,37 @@ public sealed class Autopilot : Behaviour
         {
             // Easy tries give up early; the last one searches as long as the level tests do.
             int effort = (radius, margin) == attempts[^1] ? 300_000 : 40_000;
-            var drive = new DrivePlanner(map.Fixed, bounds, footprint.Turning(radius), ground, margin).Find(start, bay, effort);
+            var drive = rule == GoalRule.Inside
+                ? BayDrive.Find(map.Fixed, bounds, footprint.Turning(radius), ground, margin, start, bay, effort)
+                : new DrivePlanner(map.Fixed, bounds, footprint.Turning(radius), ground, margin).Find(start, bay, effort);
             if (drive == null) continue;
+            failedPlans = 0;
             bool bike = vehicle is BikeController;
-            follower = new RouteFollower(drive, footprint, bike ? 3.0f : 3.5f, 1.8f, new Vector3((float)bay.X, 0f, (float)bay.Z));
+            follower = new RouteFollower(drive, footprint, bike ? 3.0f : 3.5f, 1.8f, new Vector3((float)bay.X, 0f, (float)bay.Z),
+                holdAtEnd: rule == GoalRule.Inside && footprint.Reverses);
             barriers = new BarrierWatch(map.Moving, ground);
             Debug.Log($"Autopilot: a drive of {drive.Length:0.0} m with {drive.Reversals} change(s) of direction, {margin:0.00} m clear, for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) to ({bay.X:0.0}, {bay.Z:0.0})");
             return;
         }
         if (!ReferenceEquals(vehicle, lost)) Debug.Log($"Autopilot: no drive found for '{vehicle.gameObject.name}' from ({start.X:0.0}, {start.Z:0.0}) into its bay at ({bay.X:0.0}, {bay.Z:0.0})");
         lost = vehicle;
+        if (++failedPlans >= GiveUpAfterPlans)
+        {
+            Debug.Log($"Autopilot: gave up on '{vehicle.gameObject.name}' after {failedPlans} searches found no drive into its bay");
+            gaveUp = vehicle;
+        }
+    }
+
+    /// <summary>
+    /// A bay that waits for the body to lie well inside it (and is big enough for the vehicle)
+    /// is driven into, lined up with it; any other goal only has to be reached.
+    /// </summary>
+    static GoalRule GoalRuleFor(VehicleController vehicle, BoxCollider goal, PlanBox bay, VehicleFootprint footprint)
+    {
+        if (!goal.CompareTag(MissionTags.ParkPoint) || vehicle.GetComponent<IArrivesWellInside>() == null) return GoalRule.Reach;
+        double width = 2 * bay.HalfWidth, length = 2 * bay.HalfLength;
+        bool fits = (width >= footprint.Width && length >= footprint.Length) || (width >= footprint.Length && length >= footprint.Width);
+        return fits ? GoalRule.Inside : GoalRule.Reach;
     }
 
     static IEnumerable<(double Radius, double Margin)> Attempts(VehicleFootprint vehicle)
@@ -213,6 +238,13 @@ public sealed class Autopilot : Behaviour
             return;
         }
         stuckFor += Time.deltaTime;
+        // At the end of a drive into a bay that did not take the vehicle: plan again from where
+        // it stands. Backing off in a bay would only run into what stands beside it.
+        if (f.EndedInBay)
+        {
+            if (stuckFor > ReplanInBayAfter) follower = null;
+            return;
+        }
         if (stuckFor <= StuckAfter) return;
         StartBackOff(!f.Current.Reversing, driving!);
         follower = null;
@@ -230,15 +262,21 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>
     /// The moving barriers across the drive. One seen closed across the way is waited for
-    /// until it opens; it is passed only just after it opened, so it stays open while the
-    /// vehicle goes through.
+    /// until it opens; one open (or not yet in the way) is passed only while it stays open long
+    /// enough for the whole vehicle to get through, by its animator's cycle; once the vehicle is
+    /// too close to stop short of it, it goes on through.
     /// </summary>
     sealed class BarrierWatch
     {
         const float FreshFor = 0.7f, Committed = 1.0f;
         /// <summary>A barrier in the way this long never clears the drive (its open pose reaches it too): pass it anyway.</summary>
         const float GiveUpAfter = 12f;
+        /// <summary>How far beside the drive an open barrier may lie and still swing, slide or drop into it.</summary>
+        const double Reach = 2.0;
+        /// <summary>A cautious average speed through a barrier from a standstill, m/s, and seconds to spare.</summary>
+        const double PassingSpeed = 1.8, Spare = 0.8;
         readonly List<(BoxCollider Collider, int? Crossing, float? ClearSince)> watched;
+        readonly HashSet<(BoxCollider, int)> harmless = new();
         float? waitingSince;
         readonly double ground;
 
@@ -248,34 +286,70 @@ public sealed class Autopilot : Behaviour
             this.ground = ground;
         }
 
-        public double? HoldAt(RouteFollower follower, VehicleFootprint vehicle, float now)
+        public double? HoldAt(RouteFollower follower, VehicleFootprint vehicle, float now, float speed)
         {
             var s = follower.Current;
             double? hold = null;
             if (waitingSince is float since && now - since > GiveUpAfter) return null;
+            double stopping = speed * speed / (2 * 1.6) + 0.7, axle = vehicle.WheelBase / 2;
             for (int b = 0; b < watched.Count; b++)
             {
                 var (collider, crossing, clearSince) = watched[b];
                 if (!Engine.Object.IsAlive(collider) || !collider.isActiveAndEnabled) continue;
                 var box = PlanBox.Of(collider);
-                int? blocked = null;
+                int? blocked = null, near = null;
                 for (int i = follower.Near; i < s.Poses.Count; i += 2)
-                    if (vehicle.At(s.Poses[i].X, s.Poses[i].Z, s.Poses[i].Heading, ground, 0.15).Overlaps(box)) { blocked = i; break; }
+                {
+                    // The follower's poses are the rear axle's; the body stands half a wheelbase ahead of it.
+                    var p = s.Poses[i];
+                    var body = vehicle.At(p.X + Math.Sin(p.Heading) * axle, p.Z + Math.Cos(p.Heading) * axle, p.Heading, ground, 0.15);
+                    if (body.Overlaps(box)) { blocked = i; break; }
+                    near ??= body.Grown(Reach).OverlapsOnGround(box) ? i : null;
+                }
                 if (blocked is int at)
                 {
                     watched[b] = (collider, at, null);
                     hold = Math.Min(hold ?? double.MaxValue, s.Along[at]);
                     continue;
                 }
-                if (crossing is not int c || c >= s.Poses.Count) continue;
+                var animator = collider.GetComponent<Animator>();
+                // Closed and still clear of this stretch: its open poses are clearer still.
+                if (animator?.currentState == "Closed") harmless.Add((collider, follower.StretchIndex));
+                double? openFor = animator == null || harmless.Contains((collider, follower.StretchIndex)) ? null : OpenFor(animator);
+                if (openFor is double left && (near ?? crossing) is int c && c < s.Poses.Count)
+                {
+                    double ahead = s.Along[c] - follower.Travelled;
+                    if (ahead < -vehicle.Length || ahead < stopping) continue;
+                    double needs = (ahead + vehicle.Length + 2 * Reach) / PassingSpeed + Spare;
+                    if (left < needs) hold = Math.Min(hold ?? double.MaxValue, s.Along[c]);
+                    continue;
+                }
+                if (crossing is not int seen || seen >= s.Poses.Count) continue;
                 clearSince ??= now;
-                watched[b] = (collider, c, clearSince);
-                double ahead = s.Along[c] - follower.Travelled;
-                if (ahead < -vehicle.Length) continue;
-                if (now - clearSince > FreshFor && ahead > Committed) hold = Math.Min(hold ?? double.MaxValue, s.Along[c]);
+                watched[b] = (collider, seen, clearSince);
+                double beyond = s.Along[seen] - follower.Travelled;
+                if (beyond < -vehicle.Length) continue;
+                if (now - clearSince > FreshFor && beyond > Committed) hold = Math.Min(hold ?? double.MaxValue, s.Along[seen]);
             }
             waitingSince = hold == null ? null : waitingSince ?? now;
             return hold;
+        }
+
+        /// <summary>
+        /// Seconds until the barrier starts to close, along its animator's cycle ("Closing..."
+        /// and "Closed" states); 0 while it closes or is closed; null for a cycle named otherwise.
+        /// </summary>
+        static double? OpenFor(Animator animator)
+        {
+            var state = animator.states.FirstOrDefault(st => st.name == animator.currentState);
+            double left = -animator.currentStateTime;
+            for (int step = 0; state != null && step <= animator.states.Count; step++)
+            {
+                if (state.name == "Closed" || state.name.StartsWith("Closing", StringComparison.Ordinal)) return Math.Max(0, left);
+                left += state.tracks.Count == 0 ? 0 : state.tracks.Max(t => t.duration);
+                state = animator.states.FirstOrDefault(st => st.name == state.next);
+            }
+            return null;
         }
     }
 }

@@ -9,8 +9,8 @@ public readonly record struct VehicleState(Vector3 Position, Vector3 Forward, Ve
 /// <summary>
 /// Drives along a planned drive, one stretch of the drive at a time between the points
 /// where it changes direction, and a speed plan that slows for bends, stops at each change of
-/// direction and short of anything it is told to hold for, and creeps on at the end of the
-/// drive until the bay takes the vehicle. A car keeps its rear axle on the line both ways; a
+/// direction and short of anything it is told to hold for, and at the end of the drive either
+/// stops (a drive that ends inside its bay) or creeps on until the bay takes the vehicle. A car keeps its rear axle on the line both ways; a
 /// motorbike, which rides only forwards and makes for the bay at the end, pursues a point ahead.
 /// </summary>
 public sealed class RouteFollower
@@ -18,6 +18,7 @@ public sealed class RouteFollower
     const double Spacing = 0.3;
     const double Deceleration = 1.6, LateralAcceleration = 1.8;
     const float CreepSpeed = 0.8f;
+    const double SettlingSpeed = 1.0, SettleWithin = 4;
 
     public sealed record Stretch(List<DrivePose> Poses, double[] Along, bool Reversing)
     {
@@ -29,12 +30,14 @@ public sealed class RouteFollower
     int stretch, near;
 
     readonly Vector3 goal;
-    readonly bool aimAtGoal;
+    readonly bool aimAtGoal, holdAtEnd;
 
     /// <param name="goal">The middle of the bay: past the end of the drive the vehicle heads for it.</param>
-    public RouteFollower(PlannedDrive drive, VehicleFootprint vehicle, float cruise, float reverseCruise, Vector3 goal)
+    /// <param name="holdAtEnd">The drive ends inside its bay: stop at its end instead of creeping on until the bay takes the vehicle.</param>
+    public RouteFollower(PlannedDrive drive, VehicleFootprint vehicle, float cruise, float reverseCruise, Vector3 goal, bool holdAtEnd = false)
     {
         this.goal = goal;
+        this.holdAtEnd = holdAtEnd;
         // A motorbike cannot back up to try again: past the end of its drive it makes for the bay itself.
         aimAtGoal = !vehicle.Reverses;
         this.vehicle = vehicle;
@@ -50,6 +53,8 @@ public sealed class RouteFollower
     public int StretchIndex => stretch;
     public int Near => near;
     public bool OnLastStretch => stretch == Stretches.Count - 1;
+    /// <summary>A drive that ends inside its bay has come to its end.</summary>
+    public bool EndedInBay => holdAtEnd && OnLastStretch && Current.Length - Travelled < 0.3;
     /// <summary>How far along the current stretch the vehicle is, m.</summary>
     public double Travelled => Current.Along[near];
 
@@ -75,12 +80,15 @@ public sealed class RouteFollower
         float steer = (float)Math.Clamp(wheelAngle / vehicle.LockAt(speed), -1, 1);
 
         double wanted = s.Reversing ? reverseCruise : cruise;
+        // The last metres into a bay slowly, so the car settles on the line before it stops.
+        if (holdAtEnd && OnLastStretch && remaining < SettleWithin) wanted = Math.Min(wanted, SettlingSpeed);
         double bend = BendAhead(s, 6);
         wanted = Math.Min(wanted, Math.Min(Math.Sqrt(LateralAcceleration / Math.Max(bend, 1e-3)), vehicle.TopSpeedFor(bend)));
-        double stopIn = OnLastStretch ? double.PositiveInfinity : remaining - 0.1;
+        bool creepOn = OnLastStretch && !holdAtEnd;
+        double stopIn = creepOn ? double.PositiveInfinity : remaining - 0.1;
         if (holdAt is double hold) stopIn = Math.Min(stopIn, hold - s.Along[near] - 0.4);
         wanted = Math.Min(wanted, Math.Sqrt(2 * Deceleration * Math.Max(0, stopIn)));
-        if (OnLastStretch) wanted = Math.Max(Math.Min(wanted, Math.Sqrt(2 * Deceleration * remaining) + CreepSpeed), holdAt == null ? CreepSpeed : 0);
+        if (creepOn) wanted = Math.Max(Math.Min(wanted, Math.Sqrt(2 * Deceleration * remaining) + CreepSpeed), holdAt == null ? CreepSpeed : 0);
         if (wanted < 0.15) return Stop() with { Steer = steer };
         return Pedals(s.Reversing, speed, (float)wanted, steer);
     }

@@ -4,19 +4,35 @@ using Quillet.Vehicles;
 namespace Quillet.Game;
 
 /// <summary>
-/// On the player's motorbike in motorbike parking: entering a bay freezes the bike, swaps to
-/// the celebration camera and reports success 5 s later. The bay's box collider is switched
-/// off, so it serves once.
+/// On the player's motorbike in motorbike parking: once the bike is well inside a bay it has
+/// entered, it freezes, the celebration camera takes over and success follows 5 s later. The
+/// bay's box collider is switched off, so it serves once.
 /// </summary>
-public sealed class ParkingPointColliderBikeParking : Behaviour
+public sealed class ParkingPointColliderBikeParking : Behaviour, IArrivesWellInside
 {
+    BayWatch watch;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(MissionTags.ParkPoint)) return;
+        watch.Enter(other, this);
+        FixedUpdate();
+    }
+
+    protected override void OnTriggerExit(Collider other) => watch.Exit(other);
+
+    protected override void FixedUpdate()
+    {
+        if (watch.Settled(this) is { } bay) Arrive(bay);
+    }
+
+    void Arrive(Collider other)
+    {
         var ui = UiManagerBikeParking.instance!;
         var level = GameControllerBikeParking.instance!;
         other.GetComponent<BoxCollider>()!.enabled = false;
         ui.StopCountdownInLastBay();
+        ui.ShowParkingQuality(GetComponent<BoxCollider>(), other);
         ui.ParkingImage.SetActive(true);
         ui.allAudios?.SetActive(false);
         level.animateCam.SetActive(true);

@@ -4,13 +4,16 @@ using Quillet.Vehicles;
 namespace Quillet.Game;
 
 /// <summary>
-/// On the player's car in car parking: entering a bay stops and holds the car, swaps to the
-/// celebration camera and reports success 5 s later. The countdown stops on arrival.
+/// On the player's car in car parking: once the car's body is well inside a bay it has entered,
+/// the car is stopped and held, the celebration camera takes over and success follows 5 s
+/// later. The countdown stops on arrival.
 /// </summary>
-public sealed class ParkingPointColliderParking : Behaviour
+public sealed class ParkingPointColliderParking : Behaviour, IArrivesWellInside
 {
     /// <summary>The car's "All Audio Sources" child, found at start.</summary>
     public GameObject? allAudios;
+
+    BayWatch watch;
 
     protected override void Start()
     {
@@ -21,9 +24,23 @@ public sealed class ParkingPointColliderParking : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(MissionTags.ParkPoint)) return;
+        watch.Enter(other, this);
+        FixedUpdate();
+    }
+
+    protected override void OnTriggerExit(Collider other) => watch.Exit(other);
+
+    protected override void FixedUpdate()
+    {
+        if (watch.Settled(this) is { } bay) Arrive(bay);
+    }
+
+    void Arrive(Collider other)
+    {
         var ui = UiManagerParking.instance!;
         var level = GameControllerParking.instance!;
         ui.StopCountdownInLastBay();
+        ui.ShowParkingQuality(GetComponent<BoxCollider>(), other);
         ui.ParkingImage.SetActive(true);
         VehicleHold.TakeControl(GetComponent<CarController>()!);
         allAudios?.SetActive(false);

@@ -8,7 +8,7 @@ namespace Quillet.Game;
 /// levels: reaching its bay stops the car and wins the level 3 s later, through whichever of
 /// the two modes' screens is live.
 /// </summary>
-public sealed class ParkingPointfor2ndVehicle : Behaviour
+public sealed class ParkingPointfor2ndVehicle : Behaviour, IArrivesWellInside
 {
     public GameObject? ParkingPoint;
     /// <summary>The car's "Indicator" child, found at start.</summary>
@@ -17,6 +17,7 @@ public sealed class ParkingPointfor2ndVehicle : Behaviour
     public GameObject? allAudios;
 
     HeldStep step;
+    BayWatch watch;
 
     protected override void Start()
     {
@@ -24,9 +25,25 @@ public sealed class ParkingPointfor2ndVehicle : Behaviour
         VehicleHold.LiveCamera?.SetTarget(gameObject);
     }
 
+    // A car parking bay's sensor covers its painted lines: the car arrives once it is well
+    // inside. A transport bay's small sensor sits deep in the bay: reaching it is arriving.
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(MissionTags.ParkPoint)) return;
+        if (IsAlive(UiManager.instance)) { Arrive(other); return; }
+        watch.Enter(other, this);
+        FixedUpdate();
+    }
+
+    protected override void OnTriggerExit(Collider other) => watch.Exit(other);
+
+    protected override void FixedUpdate()
+    {
+        if (watch.Settled(this) is { } bay) Arrive(bay);
+    }
+
+    void Arrive(Collider other)
+    {
         VehicleHold.HoldInBay(GetComponent<Rigidbody>()!);
         VehicleHold.TakeControl(GetComponent<CarController>()!);
         other.gameObject.SetActive(false);
@@ -54,6 +71,7 @@ public sealed class ParkingPointfor2ndVehicle : Behaviour
         else if (IsAlive(UiManagerParking.instance))
         {
             UiManagerParking.instance!.StopCountdownInLastBay();
+            UiManagerParking.instance.ShowParkingQuality(GetComponent<BoxCollider>(), other);
             UiManagerParking.instance.ParkingImage.SetActive(true);
             step.Schedule(this, nameof(ParkSuccess), 3f);
         }

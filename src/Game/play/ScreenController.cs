@@ -19,6 +19,8 @@ public abstract class ScreenController : Behaviour
     public GameObject Timer = null!;
     public Text LevelNumText = null!;
     public int selectlevelshow;
+    /// <summary>On the complete panel: how well the vehicle was parked; scenes without one show nothing.</summary>
+    public Text? ParkingQualityText;
     /// <summary>On the fail panel: why the level was lost; scenes without one show nothing.</summary>
     public Text? FailReasonText;
     /// <summary>On the complete panel: the coins picked up in this level and the balance; scenes without one show nothing.</summary>
@@ -108,6 +110,13 @@ public abstract class ScreenController : Behaviour
     /// can no longer run out during the wait before the success screen.
     /// </summary>
     public void StopCountdownInLastBay() => EndCountdown();
+
+    /// <summary>Writes how well the body sits in the bay on the complete panel; it changes nothing about the win.</summary>
+    public void ShowParkingQuality(BoxCollider? body, Collider bay)
+    {
+        if (ParkingQualityText == null || body == null || bay is not BoxCollider box) return;
+        ParkingQualityText.text = BayFit.Quality(body, box).Text;
+    }
 
     public void OnTimesUp() => ShowFailure(TimeUpReason);
 

@@ -63,6 +63,23 @@ public sealed class AutopilotTests(GameContent content)
         Assert.True(moved < 0.3f, $"the car moved {moved:0.00} m with nothing reaching the controls");
     }
 
+    /// <summary>Levels whose drive crosses a sliding and a lifting gate that close again while the car comes up to them.</summary>
+    [Theory]
+    [InlineData(57)]
+    [InlineData(59)]
+    public void The_autopilot_waits_for_moving_gates_instead_of_driving_into_them_as_they_close(int level)
+    {
+        var hitGates = new HashSet<string>();
+        var result = SweepRun.Play(content.Source, GameModes.CarParking, level - 1, everyFrame: runtime =>
+        {
+            foreach (var hits in runtime.AllObjects().SelectMany(o => o.GetComponents<ObstacleHits>()))
+                if (hits.barrier != null) hitGates.Add(hits.barrier.name);
+            return false;
+        });
+        Assert.True(result.Outcome == LevelOutcome.Won, result.Row());
+        Assert.Empty(hitGates);
+    }
+
     [Fact]
     public void A_demonstrations_win_opens_no_level_and_earns_nothing()
     {

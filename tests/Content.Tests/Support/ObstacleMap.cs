@@ -29,7 +29,7 @@ public sealed class ObstacleMap
                 throw new InvalidOperationException($"'{collider.gameObject.name}' has a {collider.GetType().Name}; levels are built of box colliders");
             var ground = GroundBox.Of(box);
             var tag = collider.gameObject.tag;
-            if (tag == ParkPointTag) Bays.Add(ground);
+            if (tag == ParkPointTag) Bays.Add(DeepInside(ground));
             else if (tag == HandOverTag) HandOvers.Add(ground);
             else if (!collider.isTrigger) Fixed.Add(ground);
             else if (tag == BarrierTag)
@@ -51,4 +51,25 @@ public sealed class ObstacleMap
     public (double MinX, double MinZ, double MaxX, double MaxZ) Bounds => (
         Fixed.Min(b => b.Bounds.MinX), Fixed.Min(b => b.Bounds.MinZ),
         Fixed.Max(b => b.Bounds.MaxX), Fixed.Max(b => b.Bounds.MaxZ));
+
+    /// <summary>How far into a parallel slot from the lane the goal of its drives lies, m.</summary>
+    const double FromLane = 1.9;
+
+    /// <summary>
+    /// The goal the drives aim for: a small box deep in the painted bay (0.7 m from its back
+    /// line; in a parallel slot, <see cref="FromLane"/> in from the lane), so a drive that reaches
+    /// it has the vehicle in the bay.
+    /// </summary>
+    static GroundBox DeepInside(GroundBox painted)
+    {
+        bool parallel = painted.HalfWidth > painted.HalfLength;
+        double shift = parallel ? painted.HalfLength - FromLane : -painted.HalfLength + 0.7;
+        return painted with
+        {
+            X = painted.X - painted.AxisZ * shift,
+            Z = painted.Z + painted.AxisX * shift,
+            HalfWidth = parallel ? 0.3 : 0.2,
+            HalfLength = parallel ? 0.2 : 0.3,
+        };
+    }
 }

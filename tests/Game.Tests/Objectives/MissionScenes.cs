@@ -135,10 +135,10 @@ abstract class MissionLevel
         return level;
     }
 
-    /// <summary>A bay straight ahead of the spawn point, 4 units square.</summary>
+    /// <summary>A bay straight ahead of the spawn point, 4 units wide and 6 long: room for the car to lie well inside.</summary>
     public static GameObject Bay(GameObject level, string name, float z, bool active = true)
     {
-        var bay = Make.Volume(level, name, MissionTags.ParkPoint, new Vector3(0f, 1f, z), new Vector3(4f, 2f, 4f));
+        var bay = Make.Volume(level, name, MissionTags.ParkPoint, new Vector3(0f, 1f, z), new Vector3(4f, 2f, 6f));
         if (!active) bay.SetActive(false);
         return bay;
     }

@@ -53,6 +53,101 @@ public class ParkingBayTests
         Assert.Equal(1, level.Successes);
     }
 
+    // The car drives straight on past the bay with half its width over the side line: it
+    // touches the sensor all the way but is never well inside, so it never arrives.
+    [Fact]
+    public void A_car_passing_half_outside_the_bay_lines_does_not_arrive()
+    {
+        var level = new CarParkingLevel();
+        level.Start(template => template.transform.Find("Bay")!.localPosition += new Vector3(2.2f, 0f, 0f));
+        level.PressGas();
+        level.World.Run(6f);
+
+        Assert.Null(level.Timeline.First("ParkingImage on"));
+        Assert.True(level.Car.GetComponent<CarController>()!.canControl);
+        Assert.True(level.Car.transform.position.Z > 25f, "the car drove on past the bay");
+    }
+
+    /// <summary>Painted lines beside a sensor, as the level generator lays a goal bay: 4 by 6 where the sensor stands.</summary>
+    static BayOutline Outline(GameObject template, float z, float x = 0f)
+    {
+        var painted = Make.Child(template, "BayLines").At(x, 1f, z);
+        var outline = painted.AddComponent<BayOutline>();
+        outline.size = new Vector3(4f, 2f, 6f);
+        Make.Child(painted, "Lines").AddComponent<MeshRenderer>();
+        return outline;
+    }
+
+    static Color LinesColour(BayOutline outline) => outline.GetComponentInChildren<MeshRenderer>()!.MaterialAt(0).color;
+
+    // White while the car drives up and touches the sensor, green from the frame it is well
+    // inside (the arrival), and still painted when the bay itself has vanished.
+    [Fact]
+    public void The_goal_bay_outline_turns_green_once_the_car_is_inside_it()
+    {
+        var level = new CarParkingLevel();
+        level.Start(template => Outline(template, 20f));
+        var outline = level.InLevel("BayLines").GetComponent<BayOutline>()!;
+        var white = LinesColour(outline);
+        level.PressGas();
+        level.World.Run(1f);
+        Assert.False(outline.IsGreen);
+        level.RunUntil(() => outline.IsGreen, 5f, "the outline turning green");
+        // The lines see the car inside no sooner than the physics step before it arrives.
+        level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 2 * Frame, "arrival with the outline green");
+        level.World.Frame();
+
+        Assert.True(outline.IsGreen);
+        Assert.Equal(BayOutline.Inside, LinesColour(outline));
+        Assert.NotEqual(white, BayOutline.Inside);
+        Assert.False(level.InLevel("Bay").activeSelf);
+        Assert.True(outline.gameObject.activeInHierarchy);
+    }
+
+    // A car watched by an outline it drives straight through: white, green while its whole body
+    // is between the lines, white again once its nose is out the far side.
+    [Fact]
+    public void The_outline_goes_back_to_white_when_the_car_leaves_it()
+    {
+        var level = new CarParkingLevel();
+        level.Start(template => Outline(template, 9f));
+        var outline = level.InLevel("BayLines").GetComponent<BayOutline>()!;
+        var white = LinesColour(outline);
+        outline.Watch(level.Car.GetComponent<BoxCollider>());
+        level.PressGas();
+        var seen = new List<bool> { outline.IsGreen };
+        while (level.Car.transform.position.Z < 16f)
+        {
+            Assert.True(Time.time < 8f, "the car never passed the outline");
+            level.World.Frame();
+            if (outline.IsGreen != seen[^1]) seen.Add(outline.IsGreen);
+        }
+
+        Assert.Equal([false, true, false], seen);
+        Assert.Equal(white, LinesColour(outline));
+    }
+
+    // The complete panel's line says how the car was parked; an offset bay means an offset car.
+    [Theory]
+    [InlineData(0f, 100)]
+    [InlineData(0.55f, 50)]
+    public void The_complete_panel_says_how_centred_the_car_was_parked(float bayOffset, int centred)
+    {
+        var level = new CarParkingLevel();
+        level.Start(template => template.transform.Find("Bay")!.localPosition += new Vector3(bayOffset, 0f, 0f));
+        var line = Make.Child(level.Hud.CompletePannel, "ParkingQuality").AddComponent<Text>();
+        level.Ui.ParkingQualityText = line;
+        level.PressGas();
+        level.RunUntil(() => level.Hud.ParkingImage.activeSelf, 6f, "arrival in the bay");
+
+        var words = line.text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, words.Length);
+        Assert.Equal("CENTRED", words[0]);
+        Assert.InRange(int.Parse(words[1].TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture), centred - 6, centred + 6);
+        Assert.Equal("STRAIGHT", words[2]);
+        Assert.InRange(int.Parse(words[3].TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture), 97, 100);
+    }
+
     [Fact]
     public void Disabling_the_bay_component_before_the_five_seconds_cancels_the_success()
     {
