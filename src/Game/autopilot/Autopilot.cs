@@ -208,7 +208,7 @@ public sealed class Autopilot : Behaviour
     /// </summary>
     static GoalRule GoalRuleFor(VehicleController vehicle, BoxCollider goal, PlanBox bay, VehicleFootprint footprint)
     {
-        if (!goal.CompareTag(MissionTags.ParkPoint) || vehicle.GetComponent<IArrivesWellInside>() == null) return GoalRule.Reach;
+        if (!goal.CompareTag(MissionTags.ParkPoint) || vehicle.GetComponent<ArrivesWellInside>() == null) return GoalRule.Reach;
         double width = 2 * bay.HalfWidth, length = 2 * bay.HalfLength;
         bool fits = (width >= footprint.Width && length >= footprint.Length) || (width >= footprint.Length && length >= footprint.Width);
         return fits ? GoalRule.Inside : GoalRule.Reach;

@@ -73,8 +73,35 @@ public static class BayFit
     }
 }
 
-/// <summary>A vehicle's arrival component that waits until the body lies well inside the bay, not only touches its sensor.</summary>
-public interface IArrivesWellInside;
+/// <summary>
+/// A vehicle's arrival component that waits until the body lies well inside the bay, not only
+/// touches its sensor: it follows the bay the vehicle is in every physics step and calls
+/// <see cref="Arrive"/> once the body has settled inside.
+/// </summary>
+public abstract class ArrivesWellInside : Behaviour
+{
+    BayWatch watch;
+
+    /// <summary>Whether touching this bay's sensor is arriving already (a small sensor deep in the bay).</summary>
+    protected virtual bool ArrivesOnEntry => false;
+
+    protected abstract void Arrive(Collider bay);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(MissionTags.ParkPoint)) return;
+        if (ArrivesOnEntry) { Arrive(other); return; }
+        watch.Enter(other, this);
+        FixedUpdate();
+    }
+
+    protected override void OnTriggerExit(Collider other) => watch.Exit(other);
+
+    protected override void FixedUpdate()
+    {
+        if (watch.Settled(this) is { } bay) Arrive(bay);
+    }
+}
 
 /// <summary>
 /// The bay a vehicle is in but not yet well inside: the vehicle's arrival component watches it

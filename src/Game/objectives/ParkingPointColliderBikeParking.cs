@@ -8,25 +8,9 @@ namespace Quillet.Game;
 /// entered, it freezes, the celebration camera takes over and success follows 5 s later. The
 /// bay's box collider is switched off, so it serves once.
 /// </summary>
-public sealed class ParkingPointColliderBikeParking : Behaviour, IArrivesWellInside
+public sealed class ParkingPointColliderBikeParking : ArrivesWellInside
 {
-    BayWatch watch;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag(MissionTags.ParkPoint)) return;
-        watch.Enter(other, this);
-        FixedUpdate();
-    }
-
-    protected override void OnTriggerExit(Collider other) => watch.Exit(other);
-
-    protected override void FixedUpdate()
-    {
-        if (watch.Settled(this) is { } bay) Arrive(bay);
-    }
-
-    void Arrive(Collider other)
+    protected override void Arrive(Collider other)
     {
         var ui = UiManagerBikeParking.instance!;
         var level = GameControllerBikeParking.instance!;

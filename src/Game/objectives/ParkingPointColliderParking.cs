@@ -8,12 +8,10 @@ namespace Quillet.Game;
 /// the car is stopped and held, the celebration camera takes over and success follows 5 s
 /// later. The countdown stops on arrival.
 /// </summary>
-public sealed class ParkingPointColliderParking : Behaviour, IArrivesWellInside
+public sealed class ParkingPointColliderParking : ArrivesWellInside
 {
     /// <summary>The car's "All Audio Sources" child, found at start.</summary>
     public GameObject? allAudios;
-
-    BayWatch watch;
 
     protected override void Start()
     {
@@ -21,21 +19,7 @@ public sealed class ParkingPointColliderParking : Behaviour, IArrivesWellInside
         VehicleHold.LiveCamera?.SetTarget(gameObject);
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag(MissionTags.ParkPoint)) return;
-        watch.Enter(other, this);
-        FixedUpdate();
-    }
-
-    protected override void OnTriggerExit(Collider other) => watch.Exit(other);
-
-    protected override void FixedUpdate()
-    {
-        if (watch.Settled(this) is { } bay) Arrive(bay);
-    }
-
-    void Arrive(Collider other)
+    protected override void Arrive(Collider other)
     {
         var ui = UiManagerParking.instance!;
         var level = GameControllerParking.instance!;

@@ -8,7 +8,7 @@ namespace Quillet.Game;
 /// levels: reaching its bay stops the car and wins the level 3 s later, through whichever of
 /// the two modes' screens is live.
 /// </summary>
-public sealed class ParkingPointfor2ndVehicle : Behaviour, IArrivesWellInside
+public sealed class ParkingPointfor2ndVehicle : ArrivesWellInside
 {
     public GameObject? ParkingPoint;
     /// <summary>The car's "Indicator" child, found at start.</summary>
@@ -17,7 +17,6 @@ public sealed class ParkingPointfor2ndVehicle : Behaviour, IArrivesWellInside
     public GameObject? allAudios;
 
     HeldStep step;
-    BayWatch watch;
 
     protected override void Start()
     {
@@ -27,22 +26,9 @@ public sealed class ParkingPointfor2ndVehicle : Behaviour, IArrivesWellInside
 
     // A car parking bay's sensor covers its painted lines: the car arrives once it is well
     // inside. A transport bay's small sensor sits deep in the bay: reaching it is arriving.
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag(MissionTags.ParkPoint)) return;
-        if (IsAlive(UiManager.instance)) { Arrive(other); return; }
-        watch.Enter(other, this);
-        FixedUpdate();
-    }
+    protected override bool ArrivesOnEntry => IsAlive(UiManager.instance);
 
-    protected override void OnTriggerExit(Collider other) => watch.Exit(other);
-
-    protected override void FixedUpdate()
-    {
-        if (watch.Settled(this) is { } bay) Arrive(bay);
-    }
-
-    void Arrive(Collider other)
+    protected override void Arrive(Collider other)
     {
         VehicleHold.HoldInBay(GetComponent<Rigidbody>()!);
         VehicleHold.TakeControl(GetComponent<CarController>()!);
