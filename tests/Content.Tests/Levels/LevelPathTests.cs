@@ -69,7 +69,7 @@ public sealed class LevelPathTests(GameContent content)
 
         // A wall right across the lot, halfway from the spawn point to the bay.
         var (minX, minZ, maxX, maxZ) = map.Bounds;
-        var wall = GroundBox.At((minX + maxX) / 2, (spawn.Z + bay.Z) / 2, 0, maxX - minX + 2, 0.5, 0, 2);
+        var wall = PlanBox.At((minX + maxX) / 2, (spawn.Z + bay.Z) / 2, 0, maxX - minX + 2, 0.5, 0, 2);
         Assert.Null(new PathPlanner(map.Fixed.Append(wall), map.Bounds, Car).Find(spawn, bay));
 
         // The same bay lifted above the car's roof: under it on the ground is not in it.
@@ -80,7 +80,7 @@ public sealed class LevelPathTests(GameContent content)
     static DrivePose PoseOf(Transform t) => new(t.position.X, t.position.Z, t.eulerAngles.Y * Math.PI / 180, false);
 
     /// <summary>Finds a drive into the goal that touches nothing and clears the barriers in time; the seconds a careful player needs for it.</summary>
-    static double AssertDrive(int level, VehicleShape vehicle, PathPlanner planner, DrivePose start, GroundBox goal, BarrierCycle barriers, string into)
+    static double AssertDrive(int level, VehicleShape vehicle, PathPlanner planner, DrivePose start, PlanBox goal, BarrierCycle barriers, string into)
     {
         Assert.False(planner.Collides(start.X, start.Z, start.Heading), $"Level{level}: the {vehicle.Name} starts touching an obstacle");
         var path = planner.Find(start, goal);

@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Game;
 using Quillet.LevelGen;
 
 namespace Quillet.Content.Tests;
@@ -66,20 +67,20 @@ public sealed class LevelTemplateTests(GameContent content)
 
         var all = template.GetComponentsInChildren<Transform>(includeInactive: true).ToList();
         var spawn = template.transform.Find("Spawn_Point")!;
-        var keptClear = new List<(string What, GroundBox Box)>
+        var keptClear = new List<(string What, PlanBox Box)>
         {
-            ("the start", GroundBox.At(spawn.position.X, spawn.position.Z, spawn.eulerAngles.Y * Math.PI / 180, 2.2, 5, 0, 2)),
+            ("the start", PlanBox.At(spawn.position.X, spawn.position.Z, spawn.eulerAngles.Y * Math.PI / 180, 2.2, 5, 0, 2)),
         };
-        keptClear.AddRange(all.Where(t => t.CompareTag("coin") || t.name == "Arrow").Select(t => (t.name, GroundBox.At(t.position.X, t.position.Z, 0, 1, 1, 0, 2))));
+        keptClear.AddRange(all.Where(t => t.CompareTag("coin") || t.name == "Arrow").Select(t => (t.name, PlanBox.At(t.position.X, t.position.Z, 0, 1, 1, 0, 2))));
         keptClear.AddRange(all.Where(t => t.CompareTag("ParkPoint") || t.CompareTag("Hurdles") || t.CompareTag("barrier"))
-            .SelectMany(t => t.GetComponents<BoxCollider>()).Select(c => (c.gameObject.name, GroundBox.Of(c))));
+            .SelectMany(t => t.GetComponents<BoxCollider>()).Select(c => (c.gameObject.name, UprightBox.Of(c))));
         foreach (var patch in patches)
             foreach (var (what, box) in keptClear)
                 Assert.False(patch.Overlaps(box with { Bottom = 0 }), $"Level{level}: a grass patch at ({patch.X:0.0}, {patch.Z:0.0}) covers {what} at ({box.X:0.0}, {box.Z:0.0})");
     }
 
-    static GroundBox Box(Bounds bounds) =>
-        GroundBox.At(bounds.center.X, bounds.center.Z, 0, bounds.size.X, bounds.size.Z, bounds.min.Y, bounds.max.Y);
+    static PlanBox Box(Bounds bounds) =>
+        PlanBox.At(bounds.center.X, bounds.center.Z, 0, bounds.size.X, bounds.size.Z, bounds.min.Y, bounds.max.Y);
 
     [Fact]
     public void The_checked_in_parking_templates_are_what_the_generator_writes()

@@ -162,8 +162,8 @@ public sealed class ParkingPlayTests(GameContent content)
         var blocking = run.CurrentLevel.GetComponentsInChildren<BoxCollider>().Where(c => !c.isTrigger).ToList();
         bool Alone(GameObject cone)
         {
-            var room = GroundBox.Of(cone.GetComponent<BoxCollider>()!).Grown(clearance);
-            return blocking.All(c => c.gameObject == cone || !GroundBox.Of(c).Overlaps(room));
+            var room = UprightBox.Of(cone.GetComponent<BoxCollider>()!).Grown(clearance);
+            return blocking.All(c => c.gameObject == cone || !UprightBox.Of(c).Overlaps(room));
         }
         var picked = new List<GameObject>();
         foreach (var cone in run.CurrentLevel.GetComponentsInChildren<Transform>().Select(t => t.gameObject)

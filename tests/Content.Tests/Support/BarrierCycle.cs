@@ -13,7 +13,7 @@ sealed class BarrierCycle
     const float Watch = 24f;
 
     /// <summary>Per barrier, its box at each frame.</summary>
-    public List<GroundBox[]> Boxes { get; } = new();
+    public List<PlanBox[]> Boxes { get; } = new();
     public List<string> Names { get; } = new();
 
     public BarrierCycle(GameObject template)
@@ -26,18 +26,18 @@ sealed class BarrierCycle
         int frames = (int)(Watch / FrameTime);
         foreach (var collider in colliders)
         {
-            Boxes.Add(new GroundBox[frames]);
+            Boxes.Add(new PlanBox[frames]);
             Names.Add(collider.gameObject.name);
         }
         for (int f = 0; f < frames; f++)
         {
             runtime.Frame(FrameTime);
-            for (int b = 0; b < colliders.Count; b++) Boxes[b][f] = GroundBox.Of(colliders[b]);
+            for (int b = 0; b < colliders.Count; b++) Boxes[b][f] = UprightBox.Of(colliders[b]);
         }
     }
 
     /// <summary>Each barrier where it is furthest from where it started: open.</summary>
-    public IEnumerable<GroundBox> OpenPoses => Boxes.Select(frames => frames.MaxBy(b =>
+    public IEnumerable<PlanBox> OpenPoses => Boxes.Select(frames => frames.MaxBy(b =>
         Math.Abs(b.X - frames[0].X) + Math.Abs(b.Z - frames[0].Z) + Math.Abs(b.Bottom - frames[0].Bottom) + Math.Abs(b.AxisX - frames[0].AxisX) + Math.Abs(b.AxisZ - frames[0].AxisZ)));
 
     /// <summary>The longest time a barrier stays clear of every pose of the drive, seconds.</summary>

@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Game;
 
 namespace Quillet.Content.Tests;
 
@@ -12,11 +13,11 @@ public sealed class ObstacleMap
 {
     public const string ParkPointTag = "ParkPoint", HandOverTag = "HandOverPoint", BarrierTag = "barrier", CoinTag = "coin";
 
-    public List<GroundBox> Fixed { get; } = new();
+    public List<PlanBox> Fixed { get; } = new();
     /// <summary>The trigger volumes of barriers that move, with their objects.</summary>
-    public List<(GameObject Barrier, GroundBox Box)> Moving { get; } = new();
-    public List<GroundBox> Bays { get; } = new();
-    public List<GroundBox> HandOvers { get; } = new();
+    public List<(GameObject Barrier, PlanBox Box)> Moving { get; } = new();
+    public List<PlanBox> Bays { get; } = new();
+    public List<PlanBox> HandOvers { get; } = new();
     public Transform Spawn { get; }
 
     public ObstacleMap(GameObject level)
@@ -27,7 +28,7 @@ public sealed class ObstacleMap
             if (!collider.enabled || !ActiveInTemplate(collider.transform)) continue;
             if (collider is not BoxCollider box)
                 throw new InvalidOperationException($"'{collider.gameObject.name}' has a {collider.GetType().Name}; levels are built of box colliders");
-            var ground = GroundBox.Of(box);
+            var ground = UprightBox.Of(box);
             var tag = collider.gameObject.tag;
             if (tag == ParkPointTag) Bays.Add(DeepInside(ground));
             else if (tag == HandOverTag) HandOvers.Add(ground);
@@ -60,7 +61,7 @@ public sealed class ObstacleMap
     /// line; in a parallel slot, <see cref="FromLane"/> in from the lane), so a drive that reaches
     /// it has the vehicle in the bay.
     /// </summary>
-    static GroundBox DeepInside(GroundBox painted)
+    static PlanBox DeepInside(PlanBox painted)
     {
         bool parallel = painted.HalfWidth > painted.HalfLength;
         double shift = parallel ? painted.HalfLength - FromLane : -painted.HalfLength + 0.7;

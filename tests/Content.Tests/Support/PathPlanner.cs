@@ -13,23 +13,21 @@ public sealed class PathPlanner
     readonly DrivePlanner planner;
     readonly VehicleShape vehicle;
 
-    public PathPlanner(IEnumerable<GroundBox> obstacles, (double MinX, double MinZ, double MaxX, double MaxZ) bounds, VehicleShape vehicle, double margin = 0.1)
+    public PathPlanner(IEnumerable<PlanBox> obstacles, (double MinX, double MinZ, double MaxX, double MaxZ) bounds, VehicleShape vehicle, double margin = 0.1)
     {
         this.vehicle = vehicle;
         // The templates stand on the ground at height 0, and the shape's heights are above it.
-        planner = new DrivePlanner(obstacles.Select(Plan), bounds, Footprint(vehicle), 0, margin);
+        planner = new DrivePlanner(obstacles, bounds, Footprint(vehicle), 0, margin);
     }
 
     public bool Collides(double x, double z, double heading) => planner.Collides(x, z, heading);
 
-    public PlannedDrive? Find(DrivePose start, GroundBox goal, int maxExpansions = 600_000)
+    public PlannedDrive? Find(DrivePose start, PlanBox goal, int maxExpansions = 600_000)
     {
         if (Collides(start.X, start.Z, start.Heading)) return null;
         if (goal.Top <= vehicle.Bottom || goal.Bottom >= vehicle.Top) return null;
-        return planner.Find(start, Plan(goal), maxExpansions);
+        return planner.Find(start, goal, maxExpansions);
     }
-
-    static PlanBox Plan(GroundBox b) => new(b.X, b.Z, b.AxisX, b.AxisZ, b.HalfWidth, b.HalfLength, b.Bottom, b.Top);
 
     /// <summary>The planner reads only the box, the turning circle and whether the vehicle backs up.</summary>
     static VehicleFootprint Footprint(VehicleShape v) =>

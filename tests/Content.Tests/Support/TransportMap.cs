@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Game;
 using Quillet.Vehicles;
 
 namespace Quillet.Content.Tests;
@@ -15,13 +16,13 @@ public sealed class TransportMap
     public const string ParkPointTag = "ParkPoint", LoadingTag = "loading", PikPointTag = "PikPoint", DropPointTag = "DropPoint",
         PrisonerTag = "Prisoner", BarrierTag = "barrier", CoinTag = "coin";
 
-    public sealed record Leg(int Index, GameObject Vehicle, bool IsCar, GroundBox Goal, bool Loads, Transform BayObject);
+    public sealed record Leg(int Index, GameObject Vehicle, bool IsCar, PlanBox Goal, bool Loads, Transform BayObject);
 
-    public List<GroundBox> Fixed { get; } = new();
-    public List<GroundBox> Passengers { get; } = new();
+    public List<PlanBox> Fixed { get; } = new();
+    public List<PlanBox> Passengers { get; } = new();
     public List<Leg> Legs { get; } = new();
-    public GroundBox? PickUp { get; }
-    public GroundBox? DropOff { get; }
+    public PlanBox? PickUp { get; }
+    public PlanBox? DropOff { get; }
 
     public TransportMap(GameObject level)
     {
@@ -32,11 +33,11 @@ public sealed class TransportMap
                 throw new InvalidOperationException($"'{collider.gameObject.name}' has a {collider.GetType().Name}; levels are built of box colliders");
             var tag = collider.gameObject.tag;
             if (collider.gameObject.name == "Ramp") Fixed.Add(RampBox(box));
-            else if (tag == PrisonerTag) Passengers.Add(GroundBox.Of(box));
-            else if (!collider.isTrigger) Fixed.Add(GroundBox.Of(box));
-            else if (tag == BarrierTag) Fixed.Add(GroundBox.Of(box));
-            else if (tag == PikPointTag) PickUp = GroundBox.Of(box);
-            else if (tag == DropPointTag) DropOff = GroundBox.Of(box);
+            else if (tag == PrisonerTag) Passengers.Add(UprightBox.Of(box));
+            else if (!collider.isTrigger) Fixed.Add(UprightBox.Of(box));
+            else if (tag == BarrierTag) Fixed.Add(UprightBox.Of(box));
+            else if (tag == PikPointTag) PickUp = UprightBox.Of(box);
+            else if (tag == DropPointTag) DropOff = UprightBox.Of(box);
             else if (tag is not (ParkPointTag or LoadingTag or CoinTag))
                 throw new InvalidOperationException($"'{collider.gameObject.name}' is a trigger tagged '{tag}', which no vehicle reacts to");
         }
@@ -47,8 +48,8 @@ public sealed class TransportMap
             var bay = legObject.GetComponentsInChildren<BoxCollider>(includeInactive: true).Single(c => c.CompareTag(ParkPointTag));
             bool loads = bay.gameObject.name == "DeckBay";
             var goal = loads
-                ? GroundBox.Of(level.GetComponentsInChildren<BoxCollider>(includeInactive: true).Single(c => c.CompareTag(LoadingTag)))
-                : GroundBox.Of(bay);
+                ? UprightBox.Of(level.GetComponentsInChildren<BoxCollider>(includeInactive: true).Single(c => c.CompareTag(LoadingTag)))
+                : UprightBox.Of(bay);
             Legs.Add(new Leg(i, vehicles[i].gameObject, vehicles[i].GetComponent<CarController>() != null, goal, loads, bay.transform));
         }
     }
@@ -60,11 +61,11 @@ public sealed class TransportMap
     }
 
     /// <summary>The ramp slopes, so its collider does not stand upright: its ground footprint, as high as the deck it climbs to.</summary>
-    static GroundBox RampBox(BoxCollider ramp)
+    static PlanBox RampBox(BoxCollider ramp)
     {
         var t = ramp.transform;
         double heading = t.eulerAngles.Y * Math.PI / 180;
-        return GroundBox.At(t.position.X, t.position.Z, heading, t.lossyScale.X, t.lossyScale.Z, 0, t.position.Y + 0.3);
+        return PlanBox.At(t.position.X, t.position.Z, heading, t.lossyScale.X, t.lossyScale.Z, 0, t.position.Y + 0.3);
     }
 
     /// <summary>The rectangle round every fixed obstacle: the walls round the lot bound the search.</summary>

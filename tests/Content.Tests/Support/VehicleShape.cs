@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine;
+using Quillet.Game;
 
 namespace Quillet.Content.Tests;
 
@@ -49,6 +50,6 @@ public sealed record VehicleShape(string Name, double Width, double Length, doub
     }
 
     /// <summary>The vehicle's box with its origin at (x, z) facing the heading (radians).</summary>
-    public GroundBox At(double x, double z, double heading, double margin = 0) =>
-        GroundBox.At(x + Math.Sin(heading) * CentreZ, z + Math.Cos(heading) * CentreZ, heading, Width + 2 * margin, Length + 2 * margin, Bottom, Top);
+    public PlanBox At(double x, double z, double heading, double margin = 0) =>
+        PlanBox.At(x + Math.Sin(heading) * CentreZ, z + Math.Cos(heading) * CentreZ, heading, Width + 2 * margin, Length + 2 * margin, Bottom, Top);
 }

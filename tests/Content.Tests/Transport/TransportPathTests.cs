@@ -46,7 +46,7 @@ public sealed class TransportPathTests(GameContent content)
         string path = mode.TemplatePath(level - 1);
         var map = new TransportMap(content.Template(path));
         Assert.NotEmpty(map.Legs);
-        var parked = new List<GroundBox>();
+        var parked = new List<PlanBox>();
         double seconds = 0;
         foreach (var leg in map.Legs)
         {
@@ -70,7 +70,7 @@ public sealed class TransportPathTests(GameContent content)
         return seconds;
     }
 
-    double Drive(string level, VehicleShape vehicle, IEnumerable<GroundBox> obstacles, DrivePose start, GroundBox goal, string into)
+    double Drive(string level, VehicleShape vehicle, IEnumerable<PlanBox> obstacles, DrivePose start, PlanBox goal, string into)
     {
         var list = obstacles.ToList();
         var bounds = (list.Min(b => b.Bounds.MinX), list.Min(b => b.Bounds.MinZ), list.Max(b => b.Bounds.MaxX), list.Max(b => b.Bounds.MaxZ));
